@@ -1,0 +1,66 @@
+namespace Engine;
+
+/// <summary>Frame time of one runtime. Scaled time follows <see cref="TimeScale"/>; real time never does.</summary>
+public sealed class Clock
+{
+    double _time, _realTime, _fixedAccumulator, _fixedTime;
+
+    public int FrameCount { get; private set; }
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double Time => _time;
+    public double RealTimeSinceStart => _realTime;
+    public double FixedTime => _fixedTime;
+    public float TimeScale { get; set; } = 1f;
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Longest scaled step a single frame may take, so a stall cannot flood the fixed steps.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public bool InFixedStep { get; internal set; }
+
+    internal void BeginFrame(double realDelta)
+    {
+        if (realDelta < 0) realDelta = 0;
+        FrameCount++;
+        _realTime += realDelta;
+        UnscaledDeltaTime = (float)realDelta;
+        var scaled = Math.Min(realDelta, MaximumDeltaTime) * Math.Max(0f, TimeScale);
+        DeltaTime = (float)scaled;
+        _time += scaled;
+        _fixedAccumulator += scaled;
+    }
+
+    internal int TakeFixedSteps()
+    {
+        if (FixedDeltaTime <= 0) return 0;
+        int n = 0;
+        while (_fixedAccumulator >= FixedDeltaTime - 1e-9 && n < 64)
+        {
+            _fixedAccumulator -= FixedDeltaTime;
+            _fixedTime += FixedDeltaTime;
+            n++;
+        }
+        if (n == 64) _fixedAccumulator = 0;
+        return n;
+    }
+}
+
+/// <summary>Frame time of the current runtime, for components.</summary>
+public static class Time
+{
+    static Clock C => Runtime.Current.Clock;
+
+    /// <summary>Frames begun so far; the first frame is 1.</summary>
+    public static int FrameCount => C.FrameCount;
+    /// <summary>Scaled seconds of this frame (the fixed step inside a fixed step).</summary>
+    public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
+    public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
+    /// <summary>Scaled seconds since the start.</summary>
+    public static float TimeSinceStart => (float)C.Time;
+    public static double TimeSinceStartAsDouble => C.Time;
+    /// <summary>Real seconds since the start, whatever the time scale.</summary>
+    public static float RealTimeSinceStart => (float)C.RealTimeSinceStart;
+    public static double RealTimeSinceStartAsDouble => C.RealTimeSinceStart;
+    public static float FixedTime => (float)C.FixedTime;
+    public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
+    public static float FixedDeltaTime { get => C.FixedDeltaTime; set => C.FixedDeltaTime = value; }
+}
