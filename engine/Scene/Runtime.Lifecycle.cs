@@ -18,7 +18,7 @@ public sealed partial class Runtime
     {
         if (c.Created) return;
         c.Created = true;
-        if ((c.Steps & StepFlags.Create) != 0) Guard(c, "OnCreate", static x => x.OnCreate());
+        if ((c.LifecycleSteps & StepFlags.Create) != 0) Guard(c, "OnCreate", static x => x.OnCreate());
     }
 
     internal void ComponentEnabledChanged(SceneComponent c)
@@ -55,11 +55,11 @@ public sealed partial class Runtime
     {
         if (c.EnabledCalled) return;
         c.EnabledCalled = true;
-        if ((c.Steps & StepFlags.Enable) != 0) Guard(c, "OnEnable", static x => x.OnEnable());
+        if ((c.LifecycleSteps & StepFlags.Enable) != 0) Guard(c, "OnEnable", static x => x.OnEnable());
         if (!c.EnabledCalled || c.IsDestroyed) return; // disabled again inside OnEnable
-        if ((c.Steps & StepFlags.Frame) != 0) _frameList.Add(c);
-        if ((c.Steps & StepFlags.After) != 0) _afterList.Add(c);
-        if ((c.Steps & StepFlags.Fixed) != 0) _fixedList.Add(c);
+        if ((c.LifecycleSteps & StepFlags.Frame) != 0) _frameList.Add(c);
+        if ((c.LifecycleSteps & StepFlags.After) != 0) _afterList.Add(c);
+        if ((c.LifecycleSteps & StepFlags.Fixed) != 0) _fixedList.Add(c);
         if (!c.Started) _pendingStart.Add(c);
         ComponentActivated?.Invoke(c);
     }
@@ -73,7 +73,7 @@ public sealed partial class Runtime
         _fixedList.Remove(c);
         _pendingStart.Remove(c);
         ComponentDeactivated?.Invoke(c);
-        if ((c.Steps & StepFlags.Disable) != 0) Guard(c, "OnDisable", static x => x.OnDisable());
+        if ((c.LifecycleSteps & StepFlags.Disable) != 0) Guard(c, "OnDisable", static x => x.OnDisable());
     }
 
     internal void TransformReplaced(Transform old, Transform now)
@@ -160,7 +160,7 @@ public sealed partial class Runtime
         var created = c.Created;
         c.IsDestroyed = true;
         c.DestroyPending = false;
-        if (created && (c.Steps & StepFlags.Destroy) != 0) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        if (created && (c.LifecycleSteps & StepFlags.Destroy) != 0) Guard(c, "OnDestroy", static x => x.OnDestroy());
     }
 }
 

@@ -156,7 +156,7 @@ public sealed partial class Runtime
     {
         if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) return;
         c.Started = true;
-        if ((c.Steps & StepFlags.Start) != 0) Guard(c, "OnStart", static x => x.OnStart());
+        if ((c.LifecycleSteps & StepFlags.Start) != 0) Guard(c, "OnStart", static x => x.OnStart());
     }
 
     void RunFixedSteps()
@@ -214,7 +214,7 @@ public sealed partial class Runtime
     {
         if (!o.ActiveInHierarchy) return;
         foreach (var c in o.Components)
-            if ((c.Steps & step) != 0 && c.Enabled && !c.IsDestroyed) into.Add(c);
+            if ((c.LifecycleSteps & step) != 0 && c.Enabled && !c.IsDestroyed) into.Add(c);
         foreach (var child in o.Transform.ChildList) Collect(child.Owner, step, into);
     }
 

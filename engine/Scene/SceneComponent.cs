@@ -15,7 +15,7 @@ public abstract class SceneComponent
     internal bool EnabledCalled;
     internal bool DestroyPending;
     internal int FrameSlot = -1, AfterSlot = -1, FixedSlot = -1;
-    internal StepFlags Steps;
+    internal StepFlags LifecycleSteps;
 
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
     internal SceneObject? OwnerOrNull => _owner;
@@ -39,7 +39,7 @@ public abstract class SceneComponent
 
     public bool IsActiveAndEnabled => _enabled && _owner != null && _owner.ActiveInHierarchy && !IsDestroyed;
 
-    internal void Attach(SceneObject owner) { _owner = owner; Steps = StepTable.For(GetType()); }
+    internal void Attach(SceneObject owner) { _owner = owner; LifecycleSteps = StepTable.For(GetType()); }
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T AddComponent<T>() where T : SceneComponent, new() => Owner.AddComponent<T>();

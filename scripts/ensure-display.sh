@@ -1,0 +1,19 @@
+#!/usr/bin/env bash
+# Sourced by run.sh and test.sh: makes sure a virtual display can be had where there is no real one.
+ensure_xvfb() {
+  if command -v xvfb-run >/dev/null 2>&1; then return 0; fi
+  echo "xvfb-run is missing; installing Xvfb with apt-get" >&2
+  local sudo=""
+  if [ "$(id -u)" -ne 0 ]; then sudo="sudo"; fi
+  $sudo apt-get update -qq && $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth >/dev/null
+}
+
+# Runs the command on the real display when there is one, else under Xvfb at 1600x900.
+with_display() {
+  if [ -n "${DISPLAY:-}" ] && [ "${FORCE_XVFB:-0}" != "1" ]; then
+    "$@"
+  else
+    ensure_xvfb
+    xvfb-run -a -s "-screen 0 1600x900x24" "$@"
+  fi
+}

@@ -1,0 +1,162 @@
+using System.Collections;
+using Engine.Hosting;
+
+namespace Engine.Tests.Scene;
+
+public class RoutineTests
+{
+    sealed class Host : SceneComponent { }
+
+    sealed class Op : IAsyncOperation
+    {
+        public bool IsDone { get; set; }
+        public float Progress => IsDone ? 1 : 0;
+    }
+
+    static (HeadlessHost host, Host comp) Make()
+    {
+        var host = new HeadlessHost();
+        var comp = new SceneObject("r").AddComponent<Host>();
+        return (host, comp);
+    }
+
+    [Fact]
+    public void Runs_synchronously_to_the_first_yield_then_once_a_frame()
+    {
+        var (host, c) = Make();
+        using var _ = host;
+        var seen = new List<int>();
+        IEnumerator Body()
+        {
+            seen.Add(Time.FrameCount);
+            yield return null;
+            seen.Add(Time.FrameCount);
+            yield return null;
+            seen.Add(Time.FrameCount);
+        }
+        host.RunFrame();
+        var r = c.StartRoutine(Body());
+        Assert.Equal(new[] { 1 }, seen);
+        host.RunFrames(3);
+        Assert.Equal(new[] { 1, 2, 3 }, seen);
+        Assert.False(r.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 30)]   // one scaled second at time scale 1
+    [InlineData(0.5f, 1f, 60)] // half speed doubles the frames
+    public void Scaled_waits_follow_the_time_scale(float scale, float seconds, int expectedFrames)
+    {
+        var (host, c) = Make();
+        using var _ = host;
+        Time.TimeScale = scale;
+        int? doneAt = null;
+        IEnumerator Body() { yield return new WaitSeconds(seconds); doneAt = Time.FrameCount; }
+        c.StartRoutine(Body());
+        host.RunFrames(expectedFrames + 5);
+        Assert.InRange(doneAt!.Value, expectedFrames - 1, expectedFrames + 1);
+    }
+
+    [Fact]
+    public void Real_waits_ignore_a_zero_time_scale_while_scaled_time_stands_still()
+    {
+        var (host, c) = Make();
+        using var _ = host;
+        Time.TimeScale = 0;
+        bool real = false, scaled = false;
+        IEnumerator R() { yield return new WaitRealSeconds(0.5f); real = true; }
+        IEnumerator S() { yield return new WaitSeconds(0.01f); scaled = true; }
+        c.StartRoutine(R());
+        c.StartRoutine(S());
+        host.RunFrames(20);
+        Assert.True(real);
+        Assert.False(scaled);
+        Assert.Equal(0f, Time.TimeSinceStart);
+        Assert.True(Time.RealTimeSinceStart > 0.6f);
+    }
+
+    [Fact]
+    public void Nested_enumerators_routines_conditions_and_operations_are_awaited()
+    {
+        var (host, c) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        var op = new Op();
+        bool flag = false;
+        IEnumerator Inner() { log.Add("inner"); yield return null; log.Add("inner-end"); }
+        IEnumerator Other() { yield return null; yield return null; log.Add("other-end"); }
+        IEnumerator Body()
+        {
+            yield return Inner();
+            log.Add("after-inner");
+            yield return c.StartRoutine(Other());
+            log.Add("after-other");
+            yield return new WaitUntil(() => flag);
+            log.Add("after-until");
+            yield return op;
+            log.Add("after-op");
+        }
+        c.StartRoutine(Body());
+        host.RunFrames(5);
+        Assert.Equal(new[] { "inner", "inner-end", "after-inner", "other-end", "after-other" }, log);
+        flag = true;
+        host.RunFrame();
+        Assert.Equal("after-until", log[^1]);
+        host.RunFrames(3);
+        Assert.Equal("after-until", log[^1]);
+        op.IsDone = true;
+        host.RunFrame();
+        Assert.Equal("after-op", log[^1]);
+    }
+
+    [Fact]
+    public void Stop_and_deactivation_end_routines_and_a_failure_is_logged()
+    {
+        var (host, c) = Make();
+        using var _ = host;
+        using var log = Log.Capture();
+        int ticks = 0;
+        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+        IEnumerator Fails() { yield return null; throw new InvalidOperationException("bad step"); }
+        var r = c.StartRoutine(Forever());
+        c.StartRoutine(Fails());
+        host.RunFrames(2);
+        Assert.True(log.Contains("bad step", LogLevel.Error));
+        c.StopRoutine(r);
+        var before = ticks;
+        host.RunFrames(2);
+        Assert.Equal(before, ticks);
+        c.StartRoutine(Forever());
+        c.Owner.SetActive(false);
+        before = ticks;
+        host.RunFrames(2);
+        Assert.Equal(before, ticks);
+    }
+
+    sealed class Fixed : SceneComponent
+    {
+        public readonly List<(int frame, float dt)> Steps = new();
+        protected internal override void OnFixedStep() => Steps.Add((Time.FrameCount, Time.DeltaTime));
+    }
+
+    [Fact]
+    public void Fixed_steps_run_zero_or_more_times_a_frame_from_scaled_time()
+    {
+        using var host = new HeadlessHost();
+        Time.FixedDeltaTime = 0.05f; // 20 a second against 30 frames a second
+        var f = new SceneObject("f").AddComponent<Fixed>();
+        int resumed = 0;
+        IEnumerator WaitFixed() { while (true) { yield return WaitFixedStep.Instance; resumed++; } }
+        f.StartRoutine(WaitFixed());
+        host.RunFrames(30);
+        Assert.InRange(f.Steps.Count, 19, 20);
+        Assert.All(f.Steps, s => Assert.Equal(0.05f, s.dt));
+        Assert.Contains(f.Steps.GroupBy(s => s.frame), g => g.Count() == 1);
+        Assert.True(Enumerable.Range(1, 30).Any(frame => f.Steps.All(s => s.frame != frame)), "some frames have no fixed step");
+        Assert.Equal(f.Steps.Count, resumed);
+        Time.TimeScale = 0;
+        var n = f.Steps.Count;
+        host.RunFrames(10);
+        Assert.Equal(n, f.Steps.Count);
+    }
+}
