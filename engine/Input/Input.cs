@@ -52,6 +52,7 @@ public sealed class InputSystem : IFrameSystem
     readonly HashSet<KeyCode> _keysPrev = new(), _keysNow = new();
     int _buttonsPrev, _buttonsNow;
     readonly Dictionary<int, Vector2> _fingersPrev = new();
+    readonly Dictionary<int, (Vector2 pos, bool mouse)> _fingersNow = new();
     readonly List<Touch> _touches = new();
     Vector2 _mousePrev;
 
@@ -98,7 +99,8 @@ public sealed class InputSystem : IFrameSystem
 
     void BuildTouches()
     {
-        var now = new Dictionary<int, (Vector2 pos, bool mouse)>();
+        var now = _fingersNow; // reused: this runs every frame
+        now.Clear();
         foreach (var (id, p) in _raw.Fingers) now[id] = (p, false);
         if (MouseAsTouch && (_buttonsNow & 1) != 0 && !now.ContainsKey(0)) now[0] = (MousePosition, true);
         bool mouseTouchPrev = MouseAsTouch && (_buttonsPrev & 1) != 0 && !_raw.Fingers.ContainsKey(0);
