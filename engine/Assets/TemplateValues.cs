@@ -146,6 +146,8 @@ internal static class TemplateValues
         }
         if (v.ValueKind == JsonValueKind.Object)
         {
+            foreach (var p in v.EnumerateObject())
+                if (Array.IndexOf(names, p.Name) < 0) throw Wrong($"only {string.Join(", ", names)}", v);
             var r = new float[names.Length];
             for (int i = 0; i < names.Length; i++)
             {
