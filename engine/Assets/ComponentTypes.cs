@@ -59,7 +59,7 @@ public static class ComponentTypes
         var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (asm.IsDynamic || IsFramework(asm)) continue;
+            if (IsFramework(asm)) continue;
             foreach (var t in TypesOf(asm))
             {
                 if (!typeof(SceneComponent).IsAssignableFrom(t)) continue;
