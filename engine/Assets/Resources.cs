@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine.Rendering;
 using Engine.Storage;
 
@@ -14,6 +15,7 @@ public static class Resources
     static string? _folder;
 
     /// <summary>The folder searched; null resets to content/Resources in the data folder. Setting it empties the cache.</summary>
+    [AllowNull]
     public static string Folder
     {
         get => _folder ?? Path.Combine(AppPaths.DataFolder, "content", "Resources");
