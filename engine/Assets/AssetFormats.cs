@@ -1,0 +1,82 @@
+using System.Text;
+using Engine.Rendering;
+
+namespace Engine.Assets;
+
+/// <summary>Which files hold which asset types, and how their bytes become assets.</summary>
+internal static class AssetFormats
+{
+    static readonly string[] TextExtensions = { ".txt", ".json", ".bytes", ".csv", ".xml", ".lua", ".md" };
+    static readonly string[] TextureExtensions = { ".png", ".jpg", ".jpeg" };
+    static readonly string[] AtlasExtensions = { ".atlas.json", ".json" };
+    static readonly string[] TemplateExtensions = { ".template.json", ".prefab.json", ".scene.json", ".json" };
+
+    public static bool IsSupported(Type type)
+        => type == typeof(TextAsset) || type == typeof(Texture) || type == typeof(SpriteAtlas) || type == typeof(Template) || type == typeof(Sprite);
+
+    /// <summary>Suffixes to try after a name without extension, best first. Sprites come from textures.</summary>
+    public static string[] Extensions(Type type)
+    {
+        if (type == typeof(Texture) || type == typeof(Sprite)) return TextureExtensions;
+        if (type == typeof(SpriteAtlas)) return AtlasExtensions;
+        if (type == typeof(Template)) return TemplateExtensions;
+        return TextExtensions;
+    }
+
+    /// <summary>How well a file fits a type: lower is better; -1 when it cannot hold one.</summary>
+    public static int Rank(Type type, string fileName)
+    {
+        var exts = Extensions(type);
+        for (int i = 0; i < exts.Length; i++)
+            if (fileName.EndsWith(exts[i], StringComparison.OrdinalIgnoreCase)) return i;
+        return type == typeof(TextAsset) ? exts.Length : -1; // any file reads as text
+    }
+
+    /// <summary>Makes an asset from a file's bytes; null with an error naming the source when they are bad.</summary>
+    public static object? Decode(Type type, string source, byte[] bytes, Func<string, byte[]?> readBeside, IAssetLookup lookup, out string? error)
+    {
+        error = null;
+        var name = NameOf(source);
+        if (type == typeof(TextAsset)) return new TextAsset(name, bytes);
+        if (type == typeof(Texture)) { var t = Texture.FromImageBytes(bytes, source, out error); if (t != null) t.Name = name; return t; }
+        if (type == typeof(Sprite))
+        {
+            var t = Texture.FromImageBytes(bytes, source, out error);
+            if (t == null) return null;
+            t.Name = name;
+            return Sprite.FromTexture(t, name: name);
+        }
+        var text = Utf8(bytes);
+        if (type == typeof(SpriteAtlas)) return SpriteAtlas.Parse(text, source, readBeside, out error);
+        if (type == typeof(Template)) return Template.Parse(text, source, lookup, out error);
+        error = $"'{source}': {type.Name} is not an asset type.";
+        return null;
+    }
+
+    /// <summary>The file name with every extension removed ("ui/common.atlas.json" -> "common").</summary>
+    public static string NameOf(string path)
+    {
+        var file = path[(path.LastIndexOfAny(new[] { '/', '\\' }) + 1)..];
+        var dot = file.IndexOf('.');
+        return dot > 0 ? file[..dot] : file;
+    }
+
+    public static string Utf8(byte[] bytes)
+    {
+        using var r = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return r.ReadToEnd();
+    }
+
+    /// <summary>A relative asset path that stays inside its folder: no root, no "..", no empty parts.</summary>
+    public static bool TryNormalise(string? path, out string normalised)
+    {
+        normalised = "";
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\0')) return false;
+        var parts = path.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0 || Path.IsPathRooted(path) || path.Contains(':')) return false;
+        foreach (var p in parts)
+            if (p == ".." || p == ".") return false;
+        normalised = string.Join('/', parts);
+        return true;
+    }
+}
