@@ -29,18 +29,23 @@ public sealed class Clock
         _fixedAccumulator += scaled;
     }
 
-    internal int TakeFixedSteps()
+    int _stepsThisFrame;
+
+    /// <summary>Takes one fixed step if enough scaled time has gathered; FixedTime then reads that step's time.</summary>
+    internal bool TakeFixedStep()
     {
-        if (FixedDeltaTime <= 0) return 0;
-        int n = 0;
-        while (_fixedAccumulator >= FixedDeltaTime - 1e-9 && n < 64)
+        if (FixedDeltaTime <= 0) return false;
+        if (_fixedAccumulator < FixedDeltaTime - 1e-9) { _stepsThisFrame = 0; return false; }
+        if (++_stepsThisFrame > 64)
         {
-            _fixedAccumulator -= FixedDeltaTime;
-            _fixedTime += FixedDeltaTime;
-            n++;
+            // A huge backlog is dropped rather than replayed.
+            _fixedAccumulator = 0;
+            _stepsThisFrame = 0;
+            return false;
         }
-        if (n == 64) _fixedAccumulator = 0;
-        return n;
+        _fixedAccumulator -= FixedDeltaTime;
+        _fixedTime += FixedDeltaTime;
+        return true;
     }
 }
 

@@ -161,8 +161,7 @@ public sealed partial class Runtime
 
     void RunFixedSteps()
     {
-        int steps = Clock.TakeFixedSteps();
-        for (int i = 0; i < steps; i++)
+        while (Clock.TakeFixedStep())
         {
             Clock.InFixedStep = true;
             try
