@@ -1,6 +1,7 @@
 using Client.Tests.Support;
 using Engine;
 using Engine.Hosting;
+using OrvekClient;
 using OrvekClientHotfix;
 
 namespace Client.Tests.Core.Bridge;
@@ -165,5 +166,28 @@ public class GameTimeTests
         host.RunFrame();
         Assert.Same(second, GameTime.instance);
         Assert.True(log.Contains("TimeMono HAVE EXIST"));
+    }
+
+    [Fact]
+    public void Quitting_waits_for_the_saves_in_flight()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quit-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        ClientFolders.PersistentDataPath = dir;
+        try
+        {
+            var (host, _) = Start();
+            using var log = Log.Capture();
+            var file = Path.Combine(dir, "last.bin");
+            CommonFunction.SaveFile(file, new byte[8 << 20]);
+            host.Dispose(); // the host's quit
+            Assert.Equal(8 << 20, new FileInfo(file).Length);
+            Assert.True(log.Contains("Quit Game", LogLevel.Info));
+        }
+        finally
+        {
+            ClientFolders.ResetOverrides();
+            Directory.Delete(dir, true);
+        }
     }
 }
