@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Assets;
 using Engine.Hosting;
+using Engine.Storage;
 
 namespace OrvekApp;
 
@@ -16,6 +18,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        AppPaths.ProductName = "OrvekClient";
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
@@ -23,9 +26,10 @@ public static class Program
                 QuitAfterFrames = cmd.Frames,
                 ScreenshotPath = cmd.ScreenshotPath,
             });
-            host.Runtime.Scenes.AddSource(new PlaceholderScenes());
+            host.Runtime.Scenes.AddSource(new TemplateSceneSource());
             host.Runtime.Scenes.LoadScene(BootScene);
             host.Run();
+            Preferences.Save();
             Log.Info($"Run ended after {host.FramesRun} frames; last frame: {host.RenderSystem.Stats}");
             return 0;
         }
