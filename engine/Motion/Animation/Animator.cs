@@ -41,6 +41,9 @@ public sealed class Animator : SceneComponent
     float _time;          // seconds into the current state, not wrapped
     bool _fresh;          // events exactly at the entry time are still to fire
 
+    // Slack for frame times summed in floats, so an event keyed on a frame's time fires on that frame.
+    const float Slack = 1e-5f;
+
     /// <summary>State entered when the animator is first enabled without a state.</summary>
     public string? DefaultState { get; set; }
     public float Speed { get; set; } = 1f;
@@ -93,12 +96,18 @@ public sealed class Animator : SceneComponent
         FireEvents(from, _time);
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => EnterDefault();
+
+    protected internal override void OnFrame()
+    {
+        EnterDefault(); // states are often added after the component, so the first frame enters too
+        Step(IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    }
+
+    void EnterDefault()
     {
         if (_current == null && DefaultState != null && _states.TryGetValue(DefaultState, out var s)) Enter(s, 0);
     }
-
-    protected internal override void OnFrame() => Step(IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     void Enter(AnimatorState state, float normalizedTime)
     {
@@ -157,7 +166,7 @@ public sealed class Animator : SceneComponent
         else
         {
             // Each pass crossed in this step fires its events, in order.
-            int first = (int)MathF.Floor(from / len), last = (int)MathF.Floor(to / len);
+            int first = (int)MathF.Floor((from + Slack) / len), last = (int)MathF.Floor((to + Slack) / len);
             for (int pass = first; pass <= last && pass - first < 64; pass++)
             {
                 FireRange(clip, from - pass * len, to - pass * len, pass);
@@ -171,8 +180,8 @@ public sealed class Animator : SceneComponent
         var state = _current;
         foreach (var e in clip.Events)
         {
-            bool after = e.Time > from || (_fresh && e.Time >= from);
-            if (!after || e.Time > to) continue;
+            bool after = e.Time > from + Slack || (_fresh && e.Time >= from - Slack);
+            if (!after || e.Time > to + Slack) continue;
             Dispatch(clip, e);
             if (_current != state) return;
         }

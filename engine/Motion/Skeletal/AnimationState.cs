@@ -14,7 +14,7 @@ public sealed class TrackEntry
     public float TrackTime { get; internal set; }
     /// <summary>Time within the animation: wrapped when looping, held at the end otherwise.</summary>
     public float AnimationTime => Animation.Duration <= 0 ? 0
-        : Loop ? TrackTime % Animation.Duration : Math.Min(TrackTime, Animation.Duration);
+        : Loop ? (TrackTime + 1e-5f) % Animation.Duration : Math.Min(TrackTime, Animation.Duration);
     /// <summary>True once a pass has completed.</summary>
     public bool IsComplete { get; internal set; }
 
@@ -119,9 +119,11 @@ public sealed class AnimationState
     {
         var d = e.Animation.Duration;
         if (d <= 0) return e.IsComplete ? 0 : 1;
-        if (!e.Loop) return before < d && after >= d ? 1 : 0;
+        // A little slack, so frame times summed in floats still land on the pass they were meant to end.
+        const float slack = 1e-5f;
+        if (!e.Loop) return before + slack < d && after + slack >= d ? 1 : 0;
         if (after <= before) return 0;
-        var n = (int)MathF.Floor(after / d) - (int)MathF.Floor(before / d);
+        var n = (int)MathF.Floor((after + slack) / d) - (int)MathF.Floor((before + slack) / d);
         return Math.Clamp(n, 0, 64);
     }
 

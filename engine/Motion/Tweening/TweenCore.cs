@@ -93,9 +93,10 @@ internal abstract class TweenCore
         }
         else
         {
-            var passes = time / Duration;
+            // Slack for frame times summed in floats, so a pass ends on the frame it was meant to.
+            var passes = (time + 1e-5f) / Duration;
             loop = passes >= int.MaxValue ? int.MaxValue - 1 : (int)passes;
-            raw = (time - loop * Duration) / Duration;
+            raw = Math.Clamp((time - loop * Duration) / Duration, 0f, 1f);
             if (!IsInfinite && loop >= Math.Max(1, Loops))
             {
                 loop = Math.Max(1, Loops) - 1;
