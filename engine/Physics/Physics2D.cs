@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>What a ray query hit; false when it hit nothing.</summary>
+public readonly record struct RaycastHit2D(Collider2D? Collider, Vector2 Point, float Distance, Vector2 Normal)
+{
+    public Transform? Transform => Collider?.Transform;
+    public static implicit operator bool(RaycastHit2D hit) => hit.Collider != null;
+}
+
+/// <summary>
+/// Point and ray queries over the 2D colliders of the current runtime. Results at a point come top first: higher
+/// sorting layer, then higher sorting order (from an <see cref="ISortingKey"/> on the collider's object), then
+/// the most recently added collider.
+/// </summary>
+public static class Physics2D
+{
+    public const int AllLayers = -1;
+
+    /// <summary>Whether trigger colliders answer queries.</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
+    {
+        var list = new List<Collider2D>();
+        OverlapPointNonAlloc(point, list, layerMask);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = AllLayers)
+    {
+        var list = new List<Collider2D>();
+        OverlapPointNonAlloc(point, list, layerMask);
+        return list.ToArray();
+    }
+
+    /// <summary>Clears <paramref name="results"/> and fills it with the colliders at the point, top first.</summary>
+    public static int OverlapPointNonAlloc(Vector2 point, List<Collider2D> results, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var c in Candidates(layerMask))
+            if (c.OverlapPoint(point)) results.Add(c);
+        results.Sort(TopFirst);
+        return results.Count;
+    }
+
+    /// <summary>The nearest collider along a ray from <paramref name="origin"/>, within <paramref name="distance"/>.</summary>
+    public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        if (direction.LengthSquared() < 1e-12f || float.IsNaN(distance) || distance < 0) return default;
+        var dir = Vector2.Normalize(direction);
+        RaycastHit2D best = default;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var c in Candidates(layerMask))
+        {
+            if (!c.Raycast(origin, dir, distance, out var d, out var n)) continue;
+            // Equal distances go to the collider on top, as point queries do.
+            if (d < bestDistance || (d == bestDistance && best.Collider != null && TopFirst(c, best.Collider) < 0))
+            {
+                bestDistance = d;
+                best = new RaycastHit2D(c, origin + dir * d, d, n);
+            }
+        }
+        return best;
+    }
+
+    static IEnumerable<Collider2D> Candidates(int layerMask)
+    {
+        if (!Runtime.HasCurrent) yield break;
+        var list = ColliderRegistry.Of(Runtime.Current).Colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c.IsTrigger && !QueriesHitTriggers) continue;
+            if ((layerMask & (1 << c.Owner.Layer)) == 0) continue;
+            yield return c;
+        }
+    }
+
+    static readonly Comparison<Collider2D> TopFirst = static (a, b) =>
+    {
+        var ka = a.Owner.GetComponent<ISortingKey>();
+        var kb = b.Owner.GetComponent<ISortingKey>();
+        int c = (kb?.SortingLayerOrder ?? 0).CompareTo(ka?.SortingLayerOrder ?? 0);
+        if (c != 0) return c;
+        c = (kb?.SortingOrder ?? 0).CompareTo(ka?.SortingOrder ?? 0);
+        if (c != 0) return c;
+        return b.Serial.CompareTo(a.Serial);
+    };
+}
