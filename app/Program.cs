@@ -19,6 +19,7 @@ public static class Program
             return 2;
         }
         AppPaths.ProductName = "OrvekClient";
+        OpenLogFile();
         try
         {
             using var host = new DesktopHost(new DesktopHostOptions
@@ -38,5 +39,12 @@ public static class Program
             Log.Exception(ex, "The run failed");
             return 1;
         }
+    }
+
+    static void OpenLogFile()
+    {
+        var path = Path.Combine(AppPaths.PersistentDataFolder, "logs", "client.log");
+        try { Log.OpenFile(path); }
+        catch (Exception ex) { Log.Warning($"Log file '{path}' could not be opened: {ex.Message}"); }
     }
 }
