@@ -80,10 +80,13 @@ public static class Physics2D
         }
     }
 
+    // What is drawn decides: a renderer's layer is its real one, while animation components only carry a rank.
+    static ISortingKey? KeyOf(SceneObject o) => (ISortingKey?)o.GetComponent<Engine.Rendering.Renderer>() ?? o.GetComponent<ISortingKey>();
+
     static readonly Comparison<Collider2D> TopFirst = static (a, b) =>
     {
-        var ka = a.Owner.GetComponent<ISortingKey>();
-        var kb = b.Owner.GetComponent<ISortingKey>();
+        var ka = KeyOf(a.Owner);
+        var kb = KeyOf(b.Owner);
         int c = (kb?.SortingLayerOrder ?? 0).CompareTo(ka?.SortingLayerOrder ?? 0);
         if (c != 0) return c;
         c = (kb?.SortingOrder ?? 0).CompareTo(ka?.SortingOrder ?? 0);

@@ -1,10 +1,12 @@
+using Engine.Physics;
+
 namespace Engine.Rendering;
 
 /// <summary>
 /// Base of everything drawn in the world: sorting layer and order, blend mode, world bounds for culling,
 /// and the triangles it emits. The render system tracks active renderers; they need no frame step.
 /// </summary>
-public abstract class Renderer : SceneComponent, IRenderItem
+public abstract class Renderer : SceneComponent, IRenderItem, ISortingKey
 {
     int _sortingLayerId = SortingLayers.DefaultId;
 
@@ -34,6 +36,9 @@ public abstract class Renderer : SceneComponent, IRenderItem
     }
 
     public int SortingOrder { get; set; }
+
+    /// <summary>Position of the sorting layer in the draw order (higher draws on top).</summary>
+    public int SortingLayerOrder => SortingLayers.GetOrder(_sortingLayerId);
     public BlendMode Blend { get; set; } = BlendMode.Alpha;
 
     /// <summary>Depth for sorting: the world z of the transform (greater is further away).</summary>

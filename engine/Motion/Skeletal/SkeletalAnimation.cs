@@ -8,7 +8,7 @@ namespace Engine.Motion;
 /// its <see cref="Data"/> on tracks; the renderer draws <see cref="CurrentSprite"/> with <see cref="Pose"/>,
 /// mirrored when <see cref="FlipX"/>, at <see cref="SortingOrder"/>.
 /// </summary>
-public sealed class SkeletalAnimation : SceneComponent, ISortingKey
+public sealed partial class SkeletalAnimation : SceneComponent, ISortingKey
 {
     SkeletonData? _data;
 
@@ -38,6 +38,7 @@ public sealed class SkeletalAnimation : SceneComponent, ISortingKey
     {
         AnimationState.Update((IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime) * TimeScale);
         Refresh();
+        Present();
     }
 
     void Refresh()

@@ -8,7 +8,7 @@ namespace Engine.Motion;
 /// A raw image reads <see cref="Texture"/>. When an engine frame spans several video frames, only the latest is
 /// shown (and reported). Real time is used unless <see cref="IgnoreTimeScale"/> is turned off.
 /// </summary>
-public sealed class VideoPlayer : SceneComponent
+public sealed partial class VideoPlayer : SceneComponent
 {
     readonly List<Texture> _frames = new();
     bool _showFirst;
@@ -64,6 +64,7 @@ public sealed class VideoPlayer : SceneComponent
         IsPaused = false;
         Time = 0;
         Frame = -1;
+        ShowTexture();
     }
 
     protected internal override void OnStart()
@@ -100,6 +101,7 @@ public sealed class VideoPlayer : SceneComponent
     void Show(long index)
     {
         Frame = index;
+        ShowTexture();
         if (!SendFrameReadyEvents || FrameReady == null) return;
         try { FrameReady(this, index); }
         catch (Exception ex) { Log.Warning($"VideoPlayer on '{Transform.HierarchyPath}' FrameReady handler failed: {ex}"); }
