@@ -76,6 +76,8 @@ public class HttpDownloader
     /// <summary>Starts fetching <paramref name="url"/> into <paramref name="localFile"/>; an empty MD5 is not checked.</summary>
     public void Download(string url, string localFile, string md5)
     {
+        // A final state is published as the worker's last act, so it is about to end.
+        if (_downThd is { IsAlive: true } && IsDone) _downThd.Join(TimeSpan.FromSeconds(5));
         if (_downThd is { IsAlive: true })
         {
             Log.Error("download " + url + " refused: the previous download of " + _destFile + " is still running");
