@@ -14,6 +14,9 @@ public class BrannicProxy
 
     public static BrannicProxy Instance => _instance ??= new BrannicProxy();
 
+    /// <summary>Forgets the activity fetched, so tests can hand each run its own.</summary>
+    internal static void Reset() => _instance = null;
+
     /// <summary>The activity, fetched on first use and kept.</summary>
     public INativeActivity Jo
     {

@@ -2,7 +2,7 @@
 public partial class Updater
 {
     /// <summary>Fixed when the build is made; the game logic may change it after the hand-over, and tests do.</summary>
-    public static RunPlatFormEnum RunPlatForm = RunPlatFormEnum.BrannicGame;
+    public static RunPlatFormEnum RunPlatForm = OrvekClient.BuildChannelAttribute.Read();
 
     /// <summary>The development run; only development tooling sets it.</summary>
     public static bool isEditorRun;
@@ -16,4 +16,13 @@ public partial class Updater
         or RunPlatFormEnum.TelvarGame or RunPlatFormEnum.PindoGame;
 
     public static bool IsIos() => RunPlatForm == RunPlatFormEnum.IOS;
+
+    public static bool IsPCGame() => RunPlatForm == RunPlatFormEnum.PC;
+    public static bool IsQQLobby() => RunPlatForm == RunPlatFormEnum.QQLobby;
+    public static bool IsSteam() => RunPlatForm == RunPlatFormEnum.Steam;
+    public static bool IsWeGamePC() => RunPlatForm == RunPlatFormEnum.WeGamePC;
+    public static bool IsWeGameAndroid() => RunPlatForm == RunPlatFormEnum.WeGameAndroid;
+    public static bool IsBrannicGame() => RunPlatForm == RunPlatFormEnum.BrannicGame;
+    public static bool IsPindoGame() => RunPlatForm == RunPlatFormEnum.PindoGame;
+    public static bool IsTelvarGame() => RunPlatForm == RunPlatFormEnum.TelvarGame;
 }

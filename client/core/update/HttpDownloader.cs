@@ -1,0 +1,317 @@
+using System.IO.Compression;
+using System.Text;
+using Engine;
+using OrvekClient;
+
+/// <summary>
+/// Fetches one file of the resource update on a worker thread of its own, in up to three tries, and publishes a
+/// state code that the main thread polls. A file already present with the right MD5 is not fetched again.
+/// Zipped files are unpacked beside themselves. Reused for the next file once its state is final.
+/// </summary>
+public class HttpDownloader
+{
+    public const string DownSuffixes = ".tmp";
+    public const int MaxTryTime = 3;
+    const int _downloadBuffsize = 4096;
+    const int _zipBuffsize = 10240;
+
+    public const int DownloadStateNone = 0;
+    public const int DownloadStateDownloading = 1;
+    public const int DownloadStateSuccess = 2;
+    public const int DownloadStateUnzip = 3;
+    public const int DownloadStateCancel = -1;
+    public const int DownloadDeleteError = -2;
+    public const int DownloadStateError = -3;
+    public const int DownloadStateUnzipError = -4;
+    public const int DownloadStateMd5Error = -5;
+
+    /// <summary>Limit on connecting and receiving the response headers.</summary>
+    public static TimeSpan HeaderTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>Limit on each read of the body.</summary>
+    public static TimeSpan ReadTimeout = TimeSpan.FromMilliseconds(8000);
+
+    /// <summary>The pause between tries.</summary>
+    public static TimeSpan TryPause = TimeSpan.FromSeconds(1);
+
+    // Certificates get the platform's normal validation; no decompression, so the announced length is the file's.
+    static readonly HttpClient Http = new(new SocketsHttpHandler
+    {
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AutomaticDecompression = System.Net.DecompressionMethods.None,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    int _precent;
+    volatile bool _pause;
+    string _downloadUrl = "";
+    int _downloadState;
+    string _destFile = "";
+    string _md5 = "";
+    Thread? _downThd;
+    readonly byte[] _downloadBuff = new byte[_downloadBuffsize];
+    int _tryTime;
+    readonly byte[] _unzipBuf = new byte[_zipBuffsize];
+
+    /// <summary>Progress of the current file, 0 to 100.</summary>
+    public int Precent => Volatile.Read(ref _precent);
+
+    public int DownloadState => Volatile.Read(ref _downloadState);
+
+    /// <summary>Success or any error: the downloader may take the next file.</summary>
+    public bool IsDone => DownloadState == DownloadStateSuccess || DownloadState < 0;
+
+    public bool IsError => DownloadState < 0;
+
+    public bool Pause { get => _pause; set => _pause = value; }
+
+    /// <summary>Tries made for the current file.</summary>
+    public int TryTime => Volatile.Read(ref _tryTime);
+
+    public string DestFile => _destFile;
+
+    /// <summary>Starts fetching <paramref name="url"/> into <paramref name="localFile"/>; an empty MD5 is not checked.</summary>
+    public void Download(string url, string localFile, string md5)
+    {
+        // A final state is published as the worker's last act, so it is about to end.
+        if (_downThd is { IsAlive: true } && IsDone) _downThd.Join(TimeSpan.FromSeconds(5));
+        if (_downThd is { IsAlive: true })
+        {
+            Log.Error("download " + url + " refused: the previous download of " + _destFile + " is still running");
+            return;
+        }
+        Log.Info(Invariant.Format("download {0}  Local {1}", url, localFile));
+        _pause = false;
+        _downloadUrl = url;
+        _destFile = localFile;
+        _md5 = md5 ?? "";
+        Volatile.Write(ref _precent, 0);
+        Volatile.Write(ref _downloadState, DownloadStateDownloading);
+        try
+        {
+            var dir = Path.GetDirectoryName(localFile);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception ex)
+        {
+            // The tries report the failure; the worker still runs so the state becomes final.
+            Log.Error("download " + localFile + ": cannot create its folder: " + ex.Message);
+        }
+        _downThd = new Thread(DownloadFun) { IsBackground = true, Name = "HttpDownloader" };
+        _downThd.Start();
+    }
+
+    /// <summary>Waits for the worker to end; for tests and tools.</summary>
+    public bool Join(TimeSpan timeout) => _downThd == null || _downThd.Join(timeout);
+
+    void DownloadFun()
+    {
+        int final = DownloadStateError;
+        try
+        {
+            Volatile.Write(ref _tryTime, 0);
+            while (true)
+            {
+                int code = DoDownload();
+                if (code == DownloadStateSuccess || code == DownloadStateCancel || _tryTime >= MaxTryTime)
+                {
+                    final = code == 0 ? DownloadStateError : code;
+                    break;
+                }
+                Volatile.Write(ref _downloadState, DownloadStateDownloading);
+                Thread.Sleep(TryPause);
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error("download " + _downloadUrl + " failed: " + ex);
+            final = DownloadStateError;
+        }
+        finally
+        {
+            Volatile.Write(ref _downloadState, final);
+        }
+    }
+
+    /// <summary>One try: a final code, or 0 when it ended without one.</summary>
+    int DoDownload()
+    {
+        Interlocked.Increment(ref _tryTime);
+        Volatile.Write(ref _downloadState, DownloadStateDownloading);
+        if (File.Exists(_destFile) && CheckMd5(_destFile))
+        {
+            Volatile.Write(ref _precent, 100);
+            return UnzipFile();
+        }
+
+        var temp = _destFile + DownSuffixes;
+        if (File.Exists(temp))
+        {
+            try { File.Delete(temp); }
+            catch (Exception ex)
+            {
+                Log.Error("Delete " + temp + " error " + ex.Message);
+                Thread.Sleep(1000);
+                return 0;
+            }
+        }
+
+        Log.Info(_downloadUrl);
+        FileStream? file = null;
+        HttpResponseMessage? response = null;
+        Stream? body = null;
+        bool moved = false;
+        try
+        {
+            using (var request = new HttpRequestMessage(HttpMethod.Get, _downloadUrl))
+            using (var limit = new CancellationTokenSource(HeaderTimeout))
+                response = Http.Send(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            if (!response.IsSuccessStatusCode)
+            {
+                Log.Error(Invariant.Format("download {0}: HTTP {1} {2}", _downloadUrl, (int)response.StatusCode, response.ReasonPhrase ?? ""));
+                return 0;
+            }
+            long length = response.Content.Headers.ContentLength ?? -1;
+            body = response.Content.ReadAsStream();
+            file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            long count = 0;
+            using var readLimit = new CancellationTokenSource();
+            while (true)
+            {
+                if (length > 0 && count == length) return Complete(ref file, temp, ref moved);
+                readLimit.CancelAfter(ReadTimeout);
+                int n = body.ReadAsync(_downloadBuff, readLimit.Token).AsTask().GetAwaiter().GetResult();
+                if (!readLimit.TryReset()) throw new TimeoutException("no data for " + Invariant.Str(ReadTimeout.TotalMilliseconds) + " ms");
+                if (n == 0)
+                {
+                    // A length of 0 and the end of the stream make a complete empty file; the MD5 decides.
+                    if (count == length) return Complete(ref file, temp, ref moved);
+                    Log.Error(Invariant.Format("download {0}: the response ended after {1} of {2} bytes", _downloadUrl, count, length));
+                    return 0;
+                }
+                file.Write(_downloadBuff, 0, n);
+                file.Flush();
+                count += n;
+                Volatile.Write(ref _precent, length > 0 ? (int)(count * 100 / length) : 0);
+                if (count > length)
+                {
+                    Log.Error(Invariant.Format("download {0}: more bytes than announced ({1})", _downloadUrl, length));
+                    return DownloadStateError;
+                }
+                if (Volatile.Read(ref _downloadState) == DownloadStateCancel) return DownloadStateCancel;
+                while (_pause) Thread.Sleep(1000);
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error("download " + _downloadUrl + " error: " + ex);
+            return 0;
+        }
+        finally
+        {
+            file?.Dispose();
+            body?.Dispose();
+            response?.Dispose();
+            if (!moved) TryDelete(temp);
+        }
+    }
+
+    // Only a file with the expected digest replaces the destination, so a bad download never destroys a good file.
+    int Complete(ref FileStream? file, string temp, ref bool moved)
+    {
+        file!.Dispose();
+        file = null;
+        if (!CheckMd5(temp)) return DownloadStateMd5Error;
+        try
+        {
+            File.Move(temp, _destFile, overwrite: true);
+            moved = true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error(Invariant.Format("Delete {0} error {1}", _destFile, ex.Message));
+            return DownloadDeleteError;
+        }
+        Volatile.Write(ref _precent, 100);
+        return UnzipFile();
+    }
+
+    bool CheckMd5(string file)
+    {
+        if (_md5.Length == 0) return true;
+        var actual = CommonFunction.GetFileMd5(file);
+        if (actual == _md5) return true;
+        Log.Warning(Invariant.Format("md5 error {0} {1} vs {2}", file, actual, _md5));
+        return false;
+    }
+
+    int UnzipFile()
+    {
+        if (Path.GetExtension(_destFile) != ".zip") return DownloadStateSuccess;
+        Volatile.Write(ref _downloadState, DownloadStateUnzip);
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(_destFile))!;
+            using (var zip = new ZipArchive(new FileStream(_destFile, FileMode.Open, FileAccess.Read, FileShare.Read),
+                       ZipArchiveMode.Read, leaveOpen: false, Encoding.UTF8))
+            {
+                foreach (var entry in zip.Entries)
+                {
+                    var target = ResourceFolderPath.Resolve(folder, entry.FullName, out var reason);
+                    if (target == null)
+                    {
+                        Log.Error("Unzip " + _destFile + ": entry '" + entry.FullName + "' refused: " + reason);
+                        continue;
+                    }
+                    if (entry.FullName.EndsWith('/') || entry.FullName.EndsWith('\\'))
+                    {
+                        Directory.CreateDirectory(target);
+                        continue;
+                    }
+                    WriteEntry(entry, target);
+                }
+            }
+            File.Delete(_destFile);
+            return DownloadStateSuccess;
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Unzip " + _destFile + " error: " + ex);
+            return DownloadStateUnzipError;
+        }
+    }
+
+    void WriteEntry(ZipArchiveEntry entry, string target)
+    {
+        if (File.Exists(target))
+        {
+            try { File.Delete(target); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (File.Exists(target)) Log.Warning(Invariant.Format("Delete {0} Failed", target));
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        var temp = target + DownSuffixes;
+        try
+        {
+            using (var src = entry.Open())
+            using (var dst = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                int n;
+                while ((n = src.Read(_unzipBuf, 0, _unzipBuf.Length)) > 0) dst.Write(_unzipBuf, 0, n);
+            }
+            File.Move(temp, target, overwrite: true);
+        }
+        finally
+        {
+            TryDelete(temp);
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception ex) { Log.Warning("Delete " + path + " error " + ex.Message); }
+    }
+}

@@ -1,0 +1,103 @@
+using Client.Tests.Support;
+using Engine;
+using Engine.Storage;
+
+namespace Client.Tests.Core.Boot;
+
+public class StreamingUnpackerTests
+{
+    sealed class RecordingPanel : IUnpackPanel
+    {
+        public readonly List<int> Progress = new();
+        public readonly List<string> Info = new();
+        public void ShowVersion(string versionText) { }
+        public void ShowUnpackStart(string loadingText, string text1, string text2, string text3) { }
+        public void ShowProgress(int precent, string loadingText, string text2) => Progress.Add(precent);
+        public void SetLoadingText(string text) { }
+        public void SetInfoText(string text) => Info.Add(text);
+        public void SetRenewVisible(bool visible) { }
+    }
+
+    static (StreamingUnpacker unpacker, RecordingPanel panel, Func<int> checks) Start(UpdateWorld w)
+    {
+        var panel = new RecordingPanel();
+        int checks = 0;
+        var unpacker = new StreamingUnpacker(panel, () => checks++);
+        GameTime.instance!.StartRoutine(unpacker.UnZipStreaming());
+        Assert.True(w.RunUntil(() => checks > 0));
+        return (unpacker, panel, () => checks);
+    }
+
+    [Theory]
+    [InlineData(RunPlatFormEnum.PC)]
+    [InlineData(RunPlatFormEnum.BrannicGame)]
+    public void The_archives_are_unpacked_in_order_past_broken_and_missing_ones(RunPlatFormEnum channel)
+    {
+        using var w = new UpdateWorld(channel);
+        File.WriteAllText(Path.Combine(w.Streaming, "ResourceInfo.txt"), "4\n");
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource0.zip"), UpdateWorld.Zip(
+            ("界面/", Array.Empty<byte>()), ("界面/按钮.txt", "a"u8.ToArray()), ("界面/b/", Array.Empty<byte>()), ("界面/b/y.txt", "y"u8.ToArray())));
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource3.zip"), UpdateWorld.Bytes("corrupt", 400));
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource5.zip"), UpdateWorld.Zip(
+            ("../escape.txt", "e"u8.ToArray()), ("z.txt", "z"u8.ToArray()), ("nofolder/w.txt", "w"u8.ToArray())));
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource9.zip"), UpdateWorld.Zip(("last.txt", "l"u8.ToArray())));
+
+        var (unpacker, panel, checks) = Start(w);
+
+        Assert.Equal(1, checks());
+        Assert.Equal("a", File.ReadAllText(Path.Combine(w.ResourceFolder, "界面", "按钮.txt")));
+        Assert.True(File.Exists(Path.Combine(w.ResourceFolder, "界面", "b", "y.txt")));
+        Assert.True(File.Exists(Path.Combine(w.ResourceFolder, "z.txt")));
+        Assert.True(File.Exists(Path.Combine(w.ResourceFolder, "last.txt")));
+        Assert.False(File.Exists(Path.Combine(w.ResourceFolder, "..", "escape.txt")));
+        Assert.False(Directory.Exists(Path.Combine(w.ResourceFolder, "nofolder")));
+        Assert.Equal(4, unpacker.ZipIndex);
+        Assert.Equal(100, unpacker.UnzipProgress);
+        Assert.Equal(100, panel.Progress[^1]);
+        Assert.Equal(Updater.VersionCode, Preferences.GetInt(StreamingUnpacker.UnZipStreamKey));
+        Assert.Equal("解压完成", panel.Info[^1]);
+        var warnings = w.Log.Messages(LogLevel.Warning).ToArray();
+        Assert.Contains(warnings, m => m.StartsWith("unzip GameResource3.zip stopped", StringComparison.Ordinal));
+        Assert.Contains(warnings, m => m.StartsWith("unzip GameResource5.zip stopped", StringComparison.Ordinal));
+        Assert.Equal(6, warnings.Count(m => m.StartsWith("unzip GameResource", StringComparison.Ordinal) && m.Contains(".zip  ", StringComparison.Ordinal)));
+        Assert.Contains(w.Log.Messages(LogLevel.Error), m => m.Contains("'../escape.txt' refused", StringComparison.Ordinal));
+        Assert.False(unpacker.ZipThreadRunning);
+    }
+
+    [Fact]
+    public void An_unpacked_version_goes_straight_to_the_check_and_another_one_is_cleaned_first()
+    {
+        using var w = new UpdateWorld(RunPlatFormEnum.PC);
+        Directory.CreateDirectory(w.ResourceFolder);
+        File.WriteAllText(Path.Combine(w.ResourceFolder, "stale.txt"), "s");
+        Preferences.SetInt(StreamingUnpacker.UnZipStreamKey, Updater.VersionCode);
+        Start(w);
+        Assert.True(File.Exists(Path.Combine(w.ResourceFolder, "stale.txt")));
+
+        Preferences.SetInt(StreamingUnpacker.UnZipStreamKey, 203);
+        File.WriteAllText(Path.Combine(w.Streaming, "ResourceInfo.txt"), "1234\r\n");
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource0.zip"), UpdateWorld.Zip(("fresh.txt", "f"u8.ToArray())));
+        var (unpacker, _, _) = Start(w);
+        Assert.False(File.Exists(Path.Combine(w.ResourceFolder, "stale.txt")));
+        Assert.True(File.Exists(Path.Combine(w.ResourceFolder, "fresh.txt")));
+        Assert.Equal(1234, unpacker.ZipFileCount);
+        Assert.Equal(Updater.VersionCode, Preferences.GetInt(StreamingUnpacker.UnZipStreamKey));
+    }
+
+    [Theory]
+    [InlineData(RunPlatFormEnum.PC, null)]
+    [InlineData(RunPlatFormEnum.PC, "")]
+    [InlineData(RunPlatFormEnum.PC, "many")]
+    [InlineData(RunPlatFormEnum.BrannicGame, null)]
+    [InlineData(RunPlatFormEnum.BrannicGame, "0")]
+    public void Without_a_count_nothing_is_unpacked_and_the_check_follows(RunPlatFormEnum channel, string? info)
+    {
+        using var w = new UpdateWorld(channel);
+        if (info != null) File.WriteAllText(Path.Combine(w.Streaming, "ResourceInfo.txt"), info);
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource0.zip"), UpdateWorld.Zip(("x.txt", "x"u8.ToArray())));
+        var (_, panel, _) = Start(w);
+        Assert.Equal(new[] { "没有解压的文件，请尝试卸载重装游戏" }, panel.Info);
+        Assert.False(File.Exists(Path.Combine(w.ResourceFolder, "x.txt")));
+        Assert.Equal(0, Preferences.GetInt(StreamingUnpacker.UnZipStreamKey));
+    }
+}
