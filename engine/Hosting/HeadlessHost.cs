@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.Hosting;
 
@@ -28,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.BindMainThread();
         InputSystem = InputSystem.Of(Runtime);
         InputSystem.Source = Input;
+        RenderSystem.Install(Runtime, new NullRenderBackend());
     }
 
     public void RunFrame() => Runtime.RunFrame(FrameSeconds);

@@ -1,0 +1,128 @@
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws the frame with MonoGame: one <c>DrawUserIndexedPrimitives</c> per batch through a stock BasicEffect
+/// (texture times vertex colour), premultiplied blending, no culling and no depth test. Textures upload
+/// lazily when their version changed, premultiplied and with rows flipped (ours start at the bottom).
+/// </summary>
+public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
+{
+    static readonly BlendState PremultipliedAdditive = new()
+    {
+        Name = "PremultipliedAdditive",
+        ColorSourceBlend = Blend.One, AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+    };
+
+    readonly GraphicsDevice _device;
+    readonly BasicEffect _effect;
+    readonly Texture2D _white;
+    XnaColor[] _staging = Array.Empty<XnaColor>();
+
+    public MonoGameRenderBackend(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _effect.World = XnaMatrix.Identity;
+        _effect.View = XnaMatrix.Identity;
+        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        _white.SetData(new[] { XnaColor.White });
+    }
+
+    public int Execute(DrawList frame, int screenWidth, int screenHeight)
+    {
+        int drawCalls = 0;
+        var vertices = frame.VertexArray;
+        var indices = frame.IndexArray;
+        var batches = frame.Batches;
+        int targetHeight = _device.PresentationParameters.BackBufferHeight;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.DepthStencilState = DepthStencilState.None;
+
+        foreach (var pass in frame.Passes)
+        {
+            var r = pass.PixelViewport;
+            // Our pixel rectangles are y-up; the device's viewport is y-down.
+            var vp = new Viewport((int)r.X, targetHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+            _device.Viewport = vp;
+            if (pass.Clear)
+            {
+                var c = pass.ClearColor;
+                _device.Clear(new XnaColor(c.R, c.G, c.B, c.A));
+            }
+            if (pass.BatchCount == 0) continue;
+            _effect.Projection = ToXna(pass.ViewProjection);
+
+            for (int i = pass.BatchStart; i < pass.BatchStart + pass.BatchCount; i++)
+            {
+                var b = batches[i];
+                _device.BlendState = b.Blend switch
+                {
+                    BlendMode.Additive => PremultipliedAdditive,
+                    BlendMode.Opaque => BlendState.Opaque,
+                    _ => BlendState.AlphaBlend, // MonoGame's alpha blend is the premultiplied one
+                };
+                _effect.Texture = b.Texture == null ? _white : Upload(b.Texture);
+                _device.SamplerStates[0] = SamplerFor(b.Texture);
+                _effect.CurrentTechnique.Passes[0].Apply();
+                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, b.VertexStart, b.VertexCount, indices, b.IndexStart, b.IndexCount / 3);
+                drawCalls++;
+            }
+        }
+        _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, targetHeight);
+        return drawCalls;
+    }
+
+    static SamplerState SamplerFor(Texture? t)
+    {
+        if (t == null) return SamplerState.PointClamp;
+        bool point = t.Filter == FilterMode.Point;
+        if (t.Wrap == TextureWrap.Repeat) return point ? SamplerState.PointWrap : SamplerState.LinearWrap;
+        return point ? SamplerState.PointClamp : SamplerState.LinearClamp;
+    }
+
+    Texture2D Upload(Texture t)
+    {
+        var gpu = t.GpuHandle as Texture2D;
+        bool stale = gpu == null || gpu.IsDisposed || gpu.GraphicsDevice != _device || gpu.Width != t.Width || gpu.Height != t.Height;
+        if (!stale && t.GpuVersion == t.Version) return gpu!;
+        if (stale)
+        {
+            if (gpu != null && !gpu.IsDisposed && gpu.GraphicsDevice == _device) gpu.Dispose();
+            gpu = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color) { Name = t.Name };
+            t.GpuHandle = gpu;
+        }
+        int w = t.Width, h = t.Height;
+        if (_staging.Length < w * h) _staging = new XnaColor[w * h];
+        var src = t.Pixels;
+        for (int y = 0; y < h; y++)
+        {
+            int from = y * w, to = (h - 1 - y) * w;
+            for (int x = 0; x < w; x++)
+            {
+                var p = src[from + x];
+                int a = p.A;
+                _staging[to + x] = new XnaColor((byte)((p.R * a + 127) / 255), (byte)((p.G * a + 127) / 255), (byte)((p.B * a + 127) / 255), (byte)a);
+            }
+        }
+        gpu!.SetData(_staging, 0, w * h);
+        t.GpuVersion = t.Version;
+        return gpu;
+    }
+
+    static XnaMatrix ToXna(in System.Numerics.Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _white.Dispose();
+    }
+}

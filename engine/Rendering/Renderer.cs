@@ -1,0 +1,48 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Base of everything drawn in the world: sorting layer and order, blend mode, world bounds for culling,
+/// and the triangles it emits. The render system tracks active renderers; they need no frame step.
+/// </summary>
+public abstract class Renderer : SceneComponent, IRenderItem
+{
+    int _sortingLayerId = SortingLayers.DefaultId;
+
+    // Set by the render system while the renderer is tracked.
+    internal int RegistryIndex = -1;
+    internal int Sequence;
+
+    public int SortingLayerId
+    {
+        get => _sortingLayerId;
+        set => _sortingLayerId = value;
+    }
+
+    public string SortingLayerName
+    {
+        get => SortingLayers.IdToName(_sortingLayerId);
+        set
+        {
+            var id = SortingLayers.NameToId(value);
+            if (id < 0)
+            {
+                Log.Warning($"{GetType().Name} on '{(Alive ? Transform.HierarchyPath : "?")}': sorting layer '{value}' is not defined; it draws on \"Default\".");
+                id = SortingLayers.DefaultId;
+            }
+            _sortingLayerId = id;
+        }
+    }
+
+    public int SortingOrder { get; set; }
+    public BlendMode Blend { get; set; } = BlendMode.Alpha;
+
+    /// <summary>Depth for sorting: the world z of the transform (greater is further away).</summary>
+    public virtual float SortDepth => Transform.WorldMatrix.M43;
+
+    /// <summary>The world-space rectangle covered; false when there is nothing to draw.</summary>
+    public abstract bool TryGetWorldBounds(out Rect bounds);
+
+    public Rect WorldBounds => TryGetWorldBounds(out var b) ? b : default;
+
+    public abstract void Emit(DrawList list, Camera? camera);
+}
