@@ -11,7 +11,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 {
-    static readonly BlendState PremultipliedAdditive = new()
+    // Per backend: a state object binds to the first device that uses it.
+    readonly BlendState _premultipliedAdditive = new()
     {
         Name = "PremultipliedAdditive",
         ColorSourceBlend = Blend.One, AlphaSourceBlend = Blend.One,
@@ -62,7 +63,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
                 var b = batches[i];
                 _device.BlendState = b.Blend switch
                 {
-                    BlendMode.Additive => PremultipliedAdditive,
+                    BlendMode.Additive => _premultipliedAdditive,
                     BlendMode.Opaque => BlendState.Opaque,
                     _ => BlendState.AlphaBlend, // MonoGame's alpha blend is the premultiplied one
                 };
@@ -124,5 +125,6 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     {
         _effect.Dispose();
         _white.Dispose();
+        _premultipliedAdditive.Dispose();
     }
 }

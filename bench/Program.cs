@@ -1,0 +1,25 @@
+using BenchmarkDotNet.Running;
+using Engine.Hosting;
+
+namespace Engine.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        // "--draw-calls": the same scene on the desktop host (under a display), printing what it drew.
+        if (args.Length > 0 && args[0] == "--draw-calls") return DrawCalls();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    static int DrawCalls()
+    {
+        using var host = new DesktopHost(new DesktopHostOptions { QuitAfterFrames = 3, Title = "Sprite draw calls" });
+        SpriteScene.Build(host.Runtime);
+        host.Run();
+        var s = host.RenderSystem.Stats;
+        Console.WriteLine($"desktop host, {SpriteScene.Count} sprites on 2 atlas pages: {s.DrawCalls} draw calls, {s.Batches} batches, {s.Triangles} triangles, {s.VisibleRenderers} visible, {s.CulledRenderers} culled");
+        return 0;
+    }
+}

@@ -1,0 +1,37 @@
+using Engine.Tests.Hosting;
+
+namespace Engine.Tests.Rendering;
+
+public class WindowRenderTests
+{
+    public static TheoryData<string, int, int, byte, byte, byte> Probes => new()
+    {
+        // what, x, y (pixels from the bottom-left), expected r, g, b
+        { "background", 100, 800, 26, 26, 26 },
+        { "red only", 550, 450, 255, 0, 0 },
+        { "blue over red", 650, 450, 0, 0, 255 },
+        { "blue only", 750, 450, 0, 0, 255 },
+        { "green near the top", 1100, 750, 0, 255, 0 },
+        { "yellow over the further magenta", 290, 150, 255, 255, 0 },
+        { "magenta beside it", 312, 150, 255, 0, 255 },
+    };
+
+    [SkippableFact]
+    public void Desktop_host_draws_sprites_in_sort_order_at_their_screen_places()
+    {
+        WindowRun.RequireDisplay();
+        var (shot, output) = WindowRun.Capture("overlap");
+        Assert.Equal(1600, shot.Width);
+        Assert.Equal(900, shot.Height);
+        var failures = new List<string>();
+        foreach (var row in Probes)
+        {
+            var (what, x, y, r, g, b) = ((string)row[0], (int)row[1], (int)row[2], (byte)row[3], (byte)row[4], (byte)row[5]);
+            var p = shot.GetPixel(x, y);
+            // Software GL differs from machine to machine: a generous tolerance.
+            if (Math.Abs(p.R - r) > 40 || Math.Abs(p.G - g) > 40 || Math.Abs(p.B - b) > 40)
+                failures.Add($"{what} at ({x}, {y}): expected ({r}, {g}, {b}), got {p}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
+    }
+}
