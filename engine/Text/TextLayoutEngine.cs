@@ -83,7 +83,8 @@ internal static class TextLayoutEngine
 
         var rect = settings.Rect;
         var align = TextSettings.AlignmentPivot(settings.Alignment);
-        float top = rect.Y + align.Y * rect.Height + (1 - align.Y) * blockHeight;
+        float blockTop = rect.Y + align.Y * rect.Height + (1 - align.Y) * blockHeight;
+        float top = blockTop;
 
         var vertices = new TextVertex[(n + 1) * 4];
         var lineOf = new int[n + 1];
@@ -142,6 +143,7 @@ internal static class TextLayoutEngine
                 penX += m.Advance;
                 cellRight[i] = penX;
             }
+            top -= height[k];
         }
 
         // Cut-off characters and the trailing quad sit where the last shown line ends.
@@ -157,12 +159,12 @@ internal static class TextLayoutEngine
 
         font.Atlas.ApplyChanges();
 
-        var bounds = new Rect(rect.X + align.X * (rect.Width - blockWidth), top - blockHeight, blockWidth, blockHeight);
+        var bounds = new Rect(rect.X + align.X * (rect.Width - blockWidth), blockTop - blockHeight, blockWidth, blockHeight);
         if (visibleLines > 0)
         {
             float minX = float.MaxValue, maxX = float.MinValue;
             foreach (var l in lines) { minX = MathF.Min(minX, l.Left); maxX = MathF.Max(maxX, l.Left + l.Width); }
-            bounds = new Rect(minX, top - blockHeight, maxX - minX, blockHeight);
+            bounds = new Rect(minX, blockTop - blockHeight, maxX - minX, blockHeight);
         }
         return new TextLayout(text, settings, vertices, lineOf, cellLeft, cellRight, textures, lines, glyphs.ToArray(), quads.ToArray(),
             visibleChars, blockWidth, blockHeight, bounds);
