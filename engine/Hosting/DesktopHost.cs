@@ -26,6 +26,7 @@ public sealed class DesktopHost : Game
     readonly GraphicsDeviceManager _graphics;
     readonly DesktopHostOptions _options;
     MonoGameRenderBackend? _backend;
+    SpriteBatch? _presenter;
     (int w, int h, bool full)? _pendingResolution;
     string? _pendingScreenshot;
     bool _exitAfterDraw;
@@ -71,6 +72,8 @@ public sealed class DesktopHost : Game
     protected override void Initialize()
     {
         base.Initialize();
+        // The window starts at the platform's default size; apply ours before the first frame.
+        _graphics.ApplyChanges();
         Runtime.BindMainThread();
         _backend = new MonoGameRenderBackend(GraphicsDevice);
         Rendering.RenderSystem.Install(Runtime, _backend);
@@ -113,7 +116,8 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        // The frame was rendered by the runtime's render phase; here it is only captured and presented.
+        // The frame was rendered off-screen by the runtime's render phase; here it is presented and captured.
+        Present();
         if (_pendingScreenshot != null)
         {
             var path = _pendingScreenshot;
@@ -124,14 +128,28 @@ public sealed class DesktopHost : Game
         if (_exitAfterDraw) Exit();
     }
 
+    void Present()
+    {
+        var frame = _backend?.Frame;
+        if (frame == null) return;
+        _presenter ??= new SpriteBatch(GraphicsDevice);
+        var pp = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.Clear(XnaColor.Black);
+        _presenter.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _presenter.Draw(frame, new Microsoft.Xna.Framework.Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight), XnaColor.White);
+        _presenter.End();
+    }
+
     void SaveScreenshot(string path)
     {
         try
         {
-            var pp = GraphicsDevice.PresentationParameters;
-            int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+            var frame = _backend?.Frame;
+            if (frame == null) { Log.Warning($"Screenshot '{path}': no frame has been drawn yet."); return; }
+            int w = frame.Width, h = frame.Height;
             var data = new XnaColor[w * h];
-            GraphicsDevice.GetBackBufferData(data);
+            frame.GetData(data);
             for (int i = 0; i < data.Length; i++) data[i].A = 255; // the window is opaque, whatever alpha the blend left
             using var tex = new Texture2D(GraphicsDevice, w, h, false, SurfaceFormat.Color);
             tex.SetData(data);
@@ -155,6 +173,7 @@ public sealed class DesktopHost : Game
         {
             Screen.ResolutionRequested -= OnResolutionRequested;
             _backend?.Dispose();
+            _presenter?.Dispose();
             if (Runtime.HasCurrent && ReferenceEquals(Runtime.Current, Runtime)) Runtime.Current = null!;
         }
         base.Dispose(disposing);

@@ -23,6 +23,13 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     readonly BasicEffect _effect;
     readonly Texture2D _white;
     XnaColor[] _staging = Array.Empty<XnaColor>();
+    RenderTarget2D? _frame;
+
+    /// <summary>
+    /// The last drawn frame. Frames are drawn off-screen at the screen's size and then presented, so what a
+    /// screenshot reads never depends on how soon the window system has resized the window's surface.
+    /// </summary>
+    public RenderTarget2D? Frame => _frame;
 
     public MonoGameRenderBackend(GraphicsDevice device)
     {
@@ -40,7 +47,9 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         var vertices = frame.VertexArray;
         var indices = frame.IndexArray;
         var batches = frame.Batches;
-        int targetHeight = _device.PresentationParameters.BackBufferHeight;
+        EnsureFrame(screenWidth, screenHeight);
+        _device.SetRenderTarget(_frame);
+        int targetHeight = _frame!.Height;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.DepthStencilState = DepthStencilState.None;
 
@@ -74,8 +83,17 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
                 drawCalls++;
             }
         }
-        _device.Viewport = new Viewport(0, 0, _device.PresentationParameters.BackBufferWidth, targetHeight);
+        _device.SetRenderTarget(null);
         return drawCalls;
+    }
+
+    void EnsureFrame(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (_frame != null && !_frame.IsDisposed && _frame.Width == width && _frame.Height == height) return;
+        _frame?.Dispose();
+        _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
     }
 
     static SamplerState SamplerFor(Texture? t)
@@ -124,6 +142,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         _effect.Dispose();
+        _frame?.Dispose();
         _white.Dispose();
         _premultipliedAdditive.Dispose();
     }

@@ -19,6 +19,9 @@ internal static class UiWindowScene
         var canvasObject = new SceneObject("Canvas", null, rt);
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<GraphicRaycaster>();
+        // Far from the origin, beyond the size a window starts with before it is resized.
+        Ui.Image("Far top", canvasObject.Transform, 1000, 600, 500, 250, Color.Magenta);
+        Ui.Image("Far bottom", canvasObject.Transform, 1000, 100, 500, 250, Color.Cyan);
         var panel = Ui.Image("Panel", canvasObject.Transform, 20, 20, 760, 450, new Color(0.3f, 0.3f, 0.3f));
         Ui.Image("Red", panel.Transform, 30, 330, 100, 100, Color.Red);
 

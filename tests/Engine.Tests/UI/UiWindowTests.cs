@@ -12,6 +12,8 @@ public class UiWindowTests
         { "filled half of the bar", 100, 290, 0, 0, 255 },
         { "empty half of the bar", 400, 290, 77, 77, 77 },
         { "button", 620, 300, 255, 235, 4 },
+        { "far top image", 1200, 700, 255, 0, 255 },
+        { "far bottom image", 1200, 200, 0, 255, 255 },
     };
 
     [SkippableFact]
