@@ -35,6 +35,7 @@ public sealed class GameConfigProxy
 
     public T? GetConfigData<T>(string name, int id) where T : class
     {
+        Sync();
         if (!_dicType2Configs.TryGetValue(name, out var rows))
         {
             rows = new Dictionary<int, object?>();
@@ -53,6 +54,7 @@ public sealed class GameConfigProxy
 
     public T? GetConfigData<T>(string name, string id) where T : class
     {
+        Sync();
         if (!_dicType2StrConfigs.TryGetValue(name, out var rows))
         {
             rows = new Dictionary<string, object?>(StringComparer.Ordinal);
@@ -72,6 +74,7 @@ public sealed class GameConfigProxy
     /// <summary>The whole table by int id, fetched once; a table the game logic answers with nothing is empty.</summary>
     public Dictionary<int, object?> GetDatas(string name)
     {
+        Sync();
         if (_fullConfigs.Contains(name) && _dicType2Configs.TryGetValue(name, out var stored)) return stored;
         var answer = CallWith1(ref _getIntDatas, "GetDatasMono", name);
         var table = answer == null ? new Dictionary<int, object?>()
@@ -84,6 +87,7 @@ public sealed class GameConfigProxy
     /// <summary>The whole table by text id, fetched once; a table the game logic answers with nothing is empty.</summary>
     public Dictionary<string, object?> GetStrDatas(string name)
     {
+        Sync();
         if (_fullStrConfigs.Contains(name) && _dicType2StrConfigs.TryGetValue(name, out var stored)) return stored;
         var answer = CallWith1(ref _getStringDatas, "GetStrDatasMono", name);
         var table = answer == null ? new Dictionary<string, object?>(StringComparer.Ordinal)
@@ -102,6 +106,7 @@ public sealed class GameConfigProxy
     /// <summary>The main text of this index, fetched once, formatted with the parameters when there are any.</summary>
     public string? GetMainString(int index, params object?[]? paramName)
     {
+        Sync();
         if (!_mainStr.TryGetValue(index, out var text))
         {
             text = ScriptCalls.AnswerOrNull<string>(CallWith1(ref _getMainString, "GetMainString", index),
@@ -170,6 +175,12 @@ public sealed class GameConfigProxy
         _gameFunction ??= ScriptCalls.RequireType(domain, GameFunctionTypeName);
         slot ??= domain.FindStaticMethod(_gameFunction, method, args.Length);
         return domain.Invoke(ScriptCalls.RequireMethod(slot, _gameFunction, method, args.Length), args);
+    }
+
+    void Sync()
+    {
+        var domain = GameIndex.interpreterDomain;
+        if (domain != null && !ReferenceEquals(domain, _domain)) Rebind(domain);
     }
 
     // What was looked up and fetched belongs to one domain; only tests make a second one.
