@@ -49,7 +49,7 @@ public sealed class GameConfigProxy
             finally { _params2[0] = _params2[1] = null; }
             rows[id] = row;
         }
-        return Row<T>(row, name, id);
+        return Row<T, int>(row, name, id);
     }
 
     public T? GetConfigData<T>(string name, string id) where T : class
@@ -68,7 +68,7 @@ public sealed class GameConfigProxy
             finally { _params2[0] = _params2[1] = null; }
             rows[id] = row;
         }
-        return Row<T>(row, name, id);
+        return Row<T, string>(row, name, id);
     }
 
     /// <summary>The whole table by int id, fetched once; a table the game logic answers with nothing is empty.</summary>
@@ -151,7 +151,8 @@ public sealed class GameConfigProxy
         }
     }
 
-    static T? Row<T>(object? row, string name, object id) where T : class
+    // Generic over the id so that the warm path boxes nothing.
+    static T? Row<T, TId>(object? row, string name, TId id) where T : class
     {
         if (row == null) return null;
         return row as T ?? throw new InvalidCastException(Invariant.Format("Row {0} of table {1} is a {2}, not a {3}",
