@@ -9,6 +9,8 @@ public static class Program
     {
         // "--draw-calls": the same scene on the desktop host (under a display), printing what it drew.
         if (args.Length > 0 && args[0] == "--draw-calls") return DrawCalls();
+        // "--bridge-ratios": a short timing of the bridge's hot calls against their direct forms.
+        if (args.Length > 0 && args[0] == "--bridge-ratios") return Bridge.BridgeRatios.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

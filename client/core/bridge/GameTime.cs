@@ -15,13 +15,12 @@ public class GameTime : SceneComponent
 
     TimeListenerBase? _timeListener;
     int _intTime;
-    readonly ListenerTickGuard _guard = new();
 
     /// <summary>The running dispatcher, or null before one has started.</summary>
     public static GameTime? instance => m_instance != null && !m_instance.IsDestroyed ? m_instance : null;
 
-    /// <summary>Installs or replaces the listener; null stops the ticks.</summary>
-    public TimeListenerBase? TimeListener { set => _timeListener = value; }
+    /// <summary>Installs or replaces the listener; null stops the ticks. Its proxy stops a tick that failed.</summary>
+    public TimeListenerBase? TimeListener { set => _timeListener = value == null ? null : TimeListenerAdaptor.Wrap(value); }
 
     protected override void OnStart()
     {
@@ -35,15 +34,7 @@ public class GameTime : SceneComponent
     {
         var listener = _timeListener;
         if (listener == null) return;
-        if (!_guard.IsStopped(listener, ListenerTick.OnUpdate))
-        {
-            try { listener.OnUpdate(Time.DeltaTime); }
-            catch
-            {
-                _guard.Stop(listener, ListenerTick.OnUpdate);
-                throw;
-            }
-        }
+        listener.OnUpdate(Time.DeltaTime);
         UpdateSceond();
     }
 
@@ -54,36 +45,33 @@ public class GameTime : SceneComponent
         if (now == _intTime) return;
         _intTime = now;
         var listener = _timeListener;
-        if (listener == null || _guard.IsStopped(listener, ListenerTick.OnSecondUpdate)) return;
+        if (listener == null) return;
         try { listener.OnSecondUpdate(); }
         catch (Exception ex)
         {
             Log.Warning(Invariant.Format("Gametime UpdateSceond Exception: {0}", ex));
-            _guard.Stop(listener, ListenerTick.OnSecondUpdate);
         }
     }
 
     protected override void AfterFrame()
     {
         var listener = _timeListener;
-        if (listener == null || _guard.IsStopped(listener, ListenerTick.OnLateUpdate)) return;
+        if (listener == null) return;
         try { listener.OnLateUpdate(); }
         catch (Exception ex)
         {
             Log.Warning(Invariant.Format("Gametime LateUpdate Exception: {0}", ex));
-            _guard.Stop(listener, ListenerTick.OnLateUpdate);
         }
     }
 
     protected override void OnFixedStep()
     {
         var listener = _timeListener;
-        if (listener == null || _guard.IsStopped(listener, ListenerTick.OnFixedUpdate)) return;
+        if (listener == null) return;
         try { listener.OnFixedUpdate(Time.FixedDeltaTime); }
         catch (Exception ex)
         {
             Log.Warning(Invariant.Format("Gametime FixedUpdate Exception: {0}", ex));
-            _guard.Stop(listener, ListenerTick.OnFixedUpdate);
         }
     }
 

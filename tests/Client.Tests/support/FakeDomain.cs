@@ -10,10 +10,13 @@ sealed class FakeDomain : IScriptDomain
 
     public FakeDomain(params Type[] types) => _types = types.ToDictionary(t => t.FullName!);
 
+    /// <summary>Methods the game logic does not have yet; removing a name makes it appear.</summary>
+    public readonly HashSet<string> Hidden = new(StringComparer.Ordinal);
+
     public Type? FindType(string fullName) => _types.GetValueOrDefault(fullName);
 
     public MethodInfo? FindStaticMethod(Type type, string name, int parameterCount)
-        => type.GetMethods(BindingFlags.Public | BindingFlags.Static)
+        => Hidden.Contains(name) ? null : type.GetMethods(BindingFlags.Public | BindingFlags.Static)
             .FirstOrDefault(m => m.Name == name && m.GetParameters().Length == parameterCount);
 
     public object? Invoke(MethodInfo method, object?[]? args)

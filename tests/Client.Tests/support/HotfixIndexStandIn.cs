@@ -7,6 +7,7 @@ public static class HotfixIndex
     public static readonly List<string> Sounds = new();
     public static int ServerTime;
     public static int ServerTimeCalls;
+    public static VInt2 HomeTile = new(3, 4);
 
     public static void Reset()
     {
@@ -19,6 +20,8 @@ public static class HotfixIndex
     public static void sendNotification(string name, object? body) => Notifications.Add((name, body));
 
     public static void PlaySound(string id) => Sounds.Add(id);
+
+    public static VInt2 GetHomeTile() => HomeTile;
 
     public static int GetServerTime()
     {

@@ -111,10 +111,9 @@ public class GameTimeTests
         host.RunSeconds(3.5);
 
         Assert.Equal(1, l.Count(tick));
-        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith(warning, StringComparison.Ordinal));
-        var stop = Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("no longer given", StringComparison.Ordinal));
-        Assert.Contains(typeof(Listener).FullName!, stop);
-        Assert.Contains("On" + char.ToUpperInvariant(tick[0]) + tick[1..], stop);
+        var only = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.StartsWith(warning, only, StringComparison.Ordinal);
+        Assert.Contains(tick + " broke", only);
         foreach (var other in new[] { "update", "late", "fixed" }.Where(t => t != tick))
             Assert.True(l.Count(other) > 30, other);
     }

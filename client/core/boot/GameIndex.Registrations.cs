@@ -1,0 +1,100 @@
+using System.Net.WebSockets;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Engine;
+using Engine.Motion;
+using Engine.Rendering;
+using Engine.Scripting;
+
+/// <summary>
+/// The delegate forms, converters and cross-binding adaptors the game logic needs, registered in a fixed
+/// order. Forms and converters over widget-kit and store-SDK types join them when those types exist.
+/// </summary>
+public partial class GameIndex
+{
+    // Each converter is made once and kept; each converted delegate keeps the game logic's callable.
+    static Func<Delegate, Delegate>? _convertAtlasRequest, _convertIntComparison, _convertTextComparison, _convertMatchEvaluator,
+        _convertTweenCallback, _convertVectorAction, _convertObjectComparison, _convertAction, _convertTextAction,
+        _convertNoParamEvent, _convertIntParamEvent, _convertOperationDone, _convertThreadStart, _convertVideoEvent,
+        _convertFloatAction, _convertVideoFrame, _convertVideoTime, _convertIntAction, _convertFloatAction2,
+        _convertTrackEntry, _convertColorGetter, _convertColorSetter, _convertMessagePairComparison;
+
+    static Func<Delegate, Delegate> To<T>() where T : Delegate => DelegateConversion.To<T>;
+
+    static void RegisterDelegates(DelegateManager dm)
+    {
+        dm.RegisterMethodDelegate<int>();
+        dm.RegisterMethodDelegate<string>();
+        dm.RegisterMethodDelegate<bool>();
+        dm.RegisterMethodDelegate<float>();
+        dm.RegisterMethodDelegate<ushort>();
+        dm.RegisterMethodDelegate<IAsyncOperation>();
+        dm.RegisterMethodDelegate<Vector2>();
+        dm.RegisterMethodDelegate<string, int, int>();
+        dm.RegisterFunctionDelegate<Adapt_IMessage.Adaptor>();
+        dm.RegisterMethodDelegate<WebSocket>();
+        dm.RegisterMethodDelegate<WebSocket, string>();
+        dm.RegisterMethodDelegate<WebSocket, ushort, string>();
+        dm.RegisterMethodDelegate<WebSocket, Exception>();
+        dm.RegisterFunctionDelegate<string, int, char, char>();
+        dm.RegisterMethodDelegate<string, Action<SpriteAtlas>>();
+        dm.RegisterDelegateConvertor<Action<string, Action<SpriteAtlas>>>(_convertAtlasRequest ??= To<Action<string, Action<SpriteAtlas>>>());
+        dm.RegisterFunctionDelegate<int, int, int>();
+        dm.RegisterDelegateConvertor<Comparison<int>>(_convertIntComparison ??= To<Comparison<int>>());
+        dm.RegisterFunctionDelegate<string, string, int>();
+        dm.RegisterDelegateConvertor<Comparison<string>>(_convertTextComparison ??= To<Comparison<string>>());
+        dm.RegisterFunctionDelegate<object, object, int>();
+        dm.RegisterFunctionDelegate<Match, string>();
+        dm.RegisterDelegateConvertor<MatchEvaluator>(_convertMatchEvaluator ??= To<MatchEvaluator>());
+        dm.RegisterDelegateConvertor<Action>(_convertTweenCallback ??= To<Action>());
+        dm.RegisterDelegateConvertor<Action<Vector2>>(_convertVectorAction ??= To<Action<Vector2>>());
+        dm.RegisterDelegateConvertor<Comparison<object>>(_convertObjectComparison ??= To<Comparison<object>>());
+        dm.RegisterDelegateConvertor<Action>(_convertAction ??= To<Action>());
+        dm.RegisterDelegateConvertor<Action<string>>(_convertTextAction ??= To<Action<string>>());
+        dm.RegisterDelegateConvertor<SUiEvent.NoParamEvent>(_convertNoParamEvent ??= To<SUiEvent.NoParamEvent>());
+        dm.RegisterDelegateConvertor<SUiEvent.IntParamEvent>(_convertIntParamEvent ??= To<SUiEvent.IntParamEvent>());
+        dm.RegisterDelegateConvertor<Action<IAsyncOperation>>(_convertOperationDone ??= To<Action<IAsyncOperation>>());
+        dm.RegisterDelegateConvertor<ThreadStart>(_convertThreadStart ??= To<ThreadStart>());
+        dm.RegisterDelegateConvertor<Action<VideoPlayer>>(_convertVideoEvent ??= To<Action<VideoPlayer>>());
+        dm.RegisterDelegateConvertor<Action<float>>(_convertFloatAction ??= To<Action<float>>());
+        dm.RegisterFunctionDelegate<Delegate, Delegate>();
+        dm.RegisterMethodDelegate<float>();
+        dm.RegisterMethodDelegate<VideoPlayer>();
+        dm.RegisterMethodDelegate<VideoPlayer, long>();
+        dm.RegisterDelegateConvertor<Action<VideoPlayer, long>>(_convertVideoFrame ??= To<Action<VideoPlayer, long>>());
+        dm.RegisterMethodDelegate<VideoPlayer, double>();
+        dm.RegisterDelegateConvertor<Action<VideoPlayer, double>>(_convertVideoTime ??= To<Action<VideoPlayer, double>>());
+        dm.RegisterMethodDelegate<object>();
+        dm.RegisterMethodDelegate<SceneObject>();
+        dm.RegisterMethodDelegate<SceneObject, SceneObject, Vector2, Vector2>();
+        dm.RegisterFunctionDelegate<bool>();
+        dm.RegisterDelegateConvertor<Action<int>>(_convertIntAction ??= To<Action<int>>());
+        dm.RegisterDelegateConvertor<Action<float>>(_convertFloatAction2 ??= To<Action<float>>());
+        dm.RegisterMethodDelegate<TrackEntry>();
+        dm.RegisterDelegateConvertor<Action<TrackEntry>>(_convertTrackEntry ??= To<Action<TrackEntry>>());
+    }
+
+    static void RegisterAdaptors(ScriptDomain domain)
+    {
+        domain.RegisterCrossBindingAdaptor(new SceneComponentAdaptor());
+        domain.RegisterCrossBindingAdaptor(new RoutineAdaptor());
+        domain.RegisterCrossBindingAdaptor(new InterpretedInstanceAdaptor());
+        domain.RegisterCrossBindingAdaptor(new AsyncLoadAdaptor());
+        domain.RegisterCrossBindingAdaptor(new TimeListenerAdaptor());
+        domain.RegisterCrossBindingAdaptor(new ProtobufAdapter());
+        domain.RegisterCrossBindingAdaptor(new ExceptionAdaptor());
+        domain.RegisterCrossBindingAdaptor(new Adapt_IMessage());
+        domain.RegisterCrossBindingAdaptor(new ITileMapEventListenerAdapter());
+    }
+
+    static void RegisterLateDelegates(DelegateManager dm)
+    {
+        dm.RegisterFunctionDelegate<Color>();
+        dm.RegisterDelegateConvertor<Func<Color>>(_convertColorGetter ??= To<Func<Color>>());
+        dm.RegisterMethodDelegate<Color>();
+        dm.RegisterDelegateConvertor<Action<Color>>(_convertColorSetter ??= To<Action<Color>>());
+        dm.RegisterFunctionDelegate<KeyValuePair<int, List<Adapt_IMessage.Adaptor>>, KeyValuePair<int, List<Adapt_IMessage.Adaptor>>, int>();
+        dm.RegisterDelegateConvertor<Comparison<KeyValuePair<int, List<Adapt_IMessage.Adaptor>>>>(
+            _convertMessagePairComparison ??= To<Comparison<KeyValuePair<int, List<Adapt_IMessage.Adaptor>>>>());
+    }
+}

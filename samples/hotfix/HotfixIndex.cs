@@ -1,0 +1,87 @@
+using System.Reflection;
+using Engine;
+
+namespace OrvekClientHotfix;
+
+/// <summary>The entry the host calls by name; answers every name with a plain value.</summary>
+public static class HotfixIndex
+{
+    static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>What the tests and the demo look at after the hand-over.</summary>
+    public static SceneObject? Root;
+    public static int InitCount;
+    public static bool SameComponentBack;
+    public static Type HostSceneObjectType => typeof(SceneObject);
+    public static readonly List<(string name, object? body)> Notifications = new();
+
+    public static void InitGame(SceneObject root)
+    {
+        Root = root;
+        InitCount++;
+        var time = GameTime.instance ?? root.AddComponent<GameTime>();
+        time.TimeListener = new HotfixTickListener();
+
+        var component = root.AddComponent<HotfixComponent>();
+        SameComponentBack = ReferenceEquals(component, root.GetComponent<HotfixComponent>());
+
+        // The start panel is the boot's; it is asked to go only when the boot offers that.
+        var boot = root.GetComponentInChildren<GameIndex>(includeInactive: true);
+        var destroy = typeof(GameIndex).GetMethod("DestroyStartPanel", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+        if (boot != null && destroy != null) destroy.Invoke(boot, null);
+        Log.Info("OrvekClientHotfix: the stand-in game logic is running");
+    }
+
+    public static void sendNotification(string name, object? body) => Notifications.Add((name, body));
+
+    public static void OnSdkMessage(string name, string info) => Log.Info("OrvekClientHotfix: SDK message " + name);
+    public static void OnSdkCallback(string message) => Log.Info("OrvekClientHotfix: SDK callback");
+
+    public static int GetServerTime() => (int)(DateTime.UtcNow - Epoch).TotalSeconds;
+    public static int GetServerTimeOnSync() => GetServerTime();
+    public static float GetServerTimeAfterSync() => Time.RealTimeSinceStart;
+
+    public static VInt2 GetHomeTile() => new(800, 800);
+
+    public static void PlaySound(string id) => Log.Info("OrvekClientHotfix: sound " + id);
+
+    public static void showPopTips(int lanid, bool isrish) => Log.Info("OrvekClientHotfix: tip " + Invariant.Str(lanid));
+    public static void OnVedioFrameReached(int frame) { }
+    public static void OnVedioLoopEnd(string name) { }
+    public static float getLiuHaiWidth() => 0f;
+    public static void GuideNextStep() { }
+    public static bool isMenusOpen(string menus_id) => false;
+    public static bool judgeRed(string key, object[] args) => false;
+}
+
+/// <summary>Lobby frames, written to the log.</summary>
+public static class QQLobbyProxy
+{
+    public static void ReviceQQLobbyMessage(string message) => Log.Info("OrvekClientHotfix: lobby frame of " + Invariant.Str(message.Length) + " characters");
+}
+
+/// <summary>The stand-in's tick listener: counts ticks.</summary>
+public sealed class HotfixTickListener : TimeListenerBase
+{
+    public static int Updates, Seconds;
+    public override void OnUpdate(float deltaTime) => Updates++;
+    public override void OnSecondUpdate() => Seconds++;
+}
+
+/// <summary>A game-logic scene component; counts its steps.</summary>
+public sealed class HotfixComponent : SceneComponent
+{
+    public int Created, Started, Frames;
+    protected override void OnCreate() => Created++;
+    protected override void OnStart() => Started++;
+    protected override void OnFrame() => Frames++;
+}
+
+/// <summary>A game-logic object that is not a scene component; rides on the host's component proxy.</summary>
+public sealed class HotfixBehaviour
+{
+    public int Created, Started, Frames;
+    void OnCreate() => Created++;
+    void OnStart() => Started++;
+    void OnFrame() => Frames++;
+}

@@ -1,0 +1,40 @@
+using System.Security.Cryptography;
+using Engine.Scripting;
+using OrvekClient;
+
+namespace Client.Tests.Support;
+
+/// <summary>The stand-in game logic's build output, signed with a throw-away key, in a temporary resource folder.</summary>
+sealed class HotfixFiles : IDisposable
+{
+    public readonly string Folder = Path.Combine(Path.GetTempPath(), "hotfix-" + Guid.NewGuid().ToString("N"));
+    public readonly ECDsa Key = SignedAssembly.CreateKey();
+
+    public HotfixFiles()
+    {
+        Directory.CreateDirectory(Folder);
+        ClientFolders.PersistentDataPath = Folder;
+        ClientFolders.StreamingAssetsPath = Path.Combine(Folder, "streaming");
+        HotfixPublicKey.Override(Key.ExportSubjectPublicKeyInfo());
+    }
+
+    public static byte[] Unsigned() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "hotfix", GameIndex.HotfixFileName));
+
+    public byte[] Signed() => SignedAssembly.Sign(Unsigned(), Key);
+
+    /// <summary>Writes the file where the boot reads it first.</summary>
+    public void Install(byte[] bytes)
+    {
+        Directory.CreateDirectory(GameIndex.ResourcePath);
+        File.WriteAllBytes(GameIndex.ResourcePath + GameIndex.HotfixFileName, bytes);
+    }
+
+    public void Dispose()
+    {
+        HotfixPublicKey.Override(null);
+        ClientFolders.ResetOverrides();
+        GameIndex.interpreterDomain = null;
+        Key.Dispose();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
