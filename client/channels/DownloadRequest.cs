@@ -1,0 +1,151 @@
+using System.Net;
+using Engine;
+
+namespace DownLoad;
+
+/// <summary>
+/// One streamed GET whose receiver steps run on the main thread: the transfer runs on a worker that posts the status,
+/// the length and each chunk to the runtime, at most a few chunks ahead of the main thread.
+/// </summary>
+sealed class DownloadRequest
+{
+    // One client for the process so connections are pooled; certificates get the platform's normal validation.
+    static readonly HttpClient Http = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(30) })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    const int ChunksAhead = 4;
+
+    readonly string _url;
+    readonly DownloadFileHandler _handler;
+    readonly long _rangeFrom;
+    readonly Runtime _runtime;
+    readonly CancellationTokenSource _cancel = new();
+    readonly SemaphoreSlim _ahead = new(ChunksAhead);
+    // Set on the main thread only.
+    bool _aborted, _stopped;
+    string? _receiveError;
+
+    public bool IsDone { get; private set; }
+    public bool Succeeded { get; private set; }
+    public string? Error { get; private set; }
+
+    /// <param name="rangeFrom">The first byte asked for with a "Range" header; negative: no header.</param>
+    public DownloadRequest(string url, DownloadFileHandler handler, long rangeFrom, Runtime runtime)
+    {
+        _url = url;
+        _handler = handler;
+        _rangeFrom = rangeFrom;
+        _runtime = runtime;
+    }
+
+    public void Send() => _ = Task.Run(RunAsync);
+
+    /// <summary>Ends the transfer; nothing reaches the receiver afterwards.</summary>
+    public void Abort()
+    {
+        _aborted = true;
+        try { _cancel.Cancel(); } catch (ObjectDisposedException) { }
+    }
+
+    async Task RunAsync()
+    {
+        bool ok = false;
+        string? error = null;
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, _url);
+            if (_rangeFrom >= 0) request.Headers.TryAddWithoutValidation("Range", "bytes=" + Invariant.Str(_rangeFrom) + "-");
+            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            long? length = response.Content.Headers.ContentLength;
+            if (!await OnMainThread(() => AcceptHeaders(status, length)).ConfigureAwait(false))
+            {
+                error = Invariant.Format("HTTP {0} {1}", status, response.ReasonPhrase).TrimEnd();
+                return;
+            }
+            await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+            var buffer = new byte[DownloadFileHandler.BufferSize];
+            int n;
+            while ((n = await body.ReadAsync(buffer, _cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                await _ahead.WaitAsync(_cancel.Token).ConfigureAwait(false);
+                var chunk = buffer.AsSpan(0, n).ToArray();
+                _runtime.Post(() => Deliver(chunk));
+            }
+            ok = await OnMainThread(Complete).ConfigureAwait(false);
+            if (!ok) error = _receiveError ?? "stopped by the receiver";
+        }
+        catch (OperationCanceledException)
+        {
+            error = _receiveError ?? "aborted";
+        }
+        catch (Exception ex)
+        {
+            error = ex is HttpRequestException { InnerException: { } inner } ? ex.Message + " (" + inner.Message + ")" : ex.Message;
+        }
+        finally
+        {
+            var (success, text) = (ok, error);
+            _runtime.Post(() =>
+            {
+                Succeeded = success;
+                Error = success ? null : text;
+                IsDone = true;
+            });
+        }
+    }
+
+    bool AcceptHeaders(int status, long? length)
+    {
+        if (_aborted) return false;
+        if (!_handler.ReceiveStatus(status)) return false;
+        if (length is long l) _handler.ReceiveContentLength(l);
+        return true;
+    }
+
+    void Deliver(byte[] chunk)
+    {
+        try
+        {
+            if (_aborted || _stopped) return;
+            if (!_handler.ReceiveData(chunk, chunk.Length)) Stop(null);
+        }
+        catch (Exception ex) { Stop("cannot store the download: " + ex.Message); }
+        finally { _ahead.Release(); }
+    }
+
+    bool Complete()
+    {
+        if (_aborted || _stopped) return false;
+        try
+        {
+            _handler.CompleteContent();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            _receiveError = "cannot store the download: " + ex.Message;
+            return false;
+        }
+    }
+
+    void Stop(string? error)
+    {
+        _stopped = true;
+        _receiveError ??= error;
+        try { _cancel.Cancel(); } catch (ObjectDisposedException) { }
+    }
+
+    Task<bool> OnMainThread(Func<bool> step)
+    {
+        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _runtime.Post(() =>
+        {
+            try { done.SetResult(step()); }
+            catch (Exception ex) { done.SetException(ex); }
+        });
+        return done.Task.WaitAsync(_cancel.Token);
+    }
+}
