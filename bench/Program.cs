@@ -9,6 +9,8 @@ public static class Program
     {
         // "--draw-calls": the same scene on the desktop host (under a display), printing what it drew.
         if (args.Length > 0 && args[0] == "--draw-calls") return DrawCalls();
+        // "--world-ratios": the world model against its baseline, printed as "ratio NAME VALUE".
+        if (args.Length > 0 && args[0] == "--world-ratios") return World.WorldRatios.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
