@@ -11,6 +11,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "--draw-calls") return DrawCalls();
         // "--bridge-ratios": a short timing of the bridge's hot calls against their direct forms.
         if (args.Length > 0 && args[0] == "--bridge-ratios") return Bridge.BridgeRatios.Run();
+        // "--world-ratios": the world model against its baseline, printed as "ratio NAME VALUE".
+        if (args.Length > 0 && args[0] == "--world-ratios") return World.WorldRatios.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

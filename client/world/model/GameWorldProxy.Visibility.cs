@@ -1,0 +1,78 @@
+using ClientData;
+
+namespace OrvekClient;
+
+public partial class GameWorldProxy
+{
+    /// <summary>Rebuilds the visible set from the sight of the player's and his allies' tiles.</summary>
+    void UpdateTileVisible()
+    {
+        var load = LoadInfo;
+        // Before the first load there is no set, which keeps every cell visible.
+        if (load == null && VisibleTiles == null) return;
+        VisibleTiles ??= new HashSet<int>();
+        VisibleTiles.Clear();
+        CityBuildBorders ??= new HashSet<VInt2>();
+        CityBuildBorders.Clear();
+        if (load == null) return;
+        int now = ServerTime();
+        foreach (var area in load.List)
+        {
+            var tiles = area.List;
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                var tile = tiles[i];
+                if (!IsSightSide(tile.State)) continue;
+                int radius = now < tile.Build ? 0 : GetViewRange(tile);
+                AddTileVisible(tile.X, tile.Y, radius);
+            }
+        }
+    }
+
+    static bool IsSightSide(int state) => state is 1 or 2 or 8 or 10 or 11;
+
+    /// <summary>The sight radius of a tile by its type and configuration row.</summary>
+    int GetViewRange(worldwar_load_tile tile)
+    {
+        switch (tile.Type)
+        {
+            case 1:
+                return _config.GetRow<cache_city_building_info>(ConfigNameDefine.City_Building_Info, tile.Id)?.View ?? 2;
+            case 2:
+                return _tileView != null && _tileView.TryGetValue(tile.Id, out int view) ? view : 0;
+            case 4:
+            case 5:
+            case 6:
+            {
+                var building = _config.GetRow<cache_wow_alliance_building_info>(ConfigNameDefine.Alliance_Building_Info, tile.Id);
+                if (building == null) return 2;
+                return _config.GetRow<cache_alliance_member_extra>(ConfigNameDefine.alliance_member_extra, building.Level)?.View ?? 2;
+            }
+            case 7:
+                return _config.GetRow<cache_fortress_info>(ConfigNameDefine.fortress_info, tile.Id)?.View ?? 2;
+            default:
+                return 0;
+        }
+    }
+
+    /// <summary>Adds the square of radius <paramref name="r"/> around a cell; skipped while there is no visible set.</summary>
+    void AddTileVisible(int x, int y, int r)
+    {
+        var visible = VisibleTiles;
+        if (visible == null) return;
+        for (int i = -r; i <= r; i++)
+            for (int j = -r; j <= r; j++)
+                visible.Add(Key(x + i, y + j));
+    }
+
+    /// <summary>Marks the border cells of a city under construction.</summary>
+    public void CheckCityBorders(worldwar_load_tile? tile)
+    {
+        if (tile == null || ServerTime() >= tile.Build || tile.Id < 10002 || tile.Id > 10007) return;
+        CityBuildBorders ??= new HashSet<VInt2>();
+        foreach (var offset in WorldDataDefine.CityBorders)
+            CityBuildBorders.Add(new VInt2(tile.X + offset.x, tile.Y + offset.y));
+    }
+
+    public bool IsCityBuildBorder(VInt2 cell) => CityBuildBorders != null && CityBuildBorders.Contains(cell);
+}
