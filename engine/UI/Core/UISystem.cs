@@ -298,7 +298,7 @@ public sealed class UISystem : IRenderItemSource, IOverlayPass
         foreach (var seg in mesh.Segments)
         {
             var tex = seg.Texture;
-            if (grey && tex != null) tex = GreyTextures.Get(tex);
+            if (grey && tex != null && g.GreyscaleCopiesTextures) tex = GreyTextures.Get(tex);
             if (g.FrameClipped) EmitClipped(list, tex, blend, verts, idx.Slice(seg.IndexStart, seg.IndexCount), m, tint, grey, g.FrameClip);
             else EmitPlain(list, tex, blend, verts, idx.Slice(seg.IndexStart, seg.IndexCount), m, tint, grey);
         }

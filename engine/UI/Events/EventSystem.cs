@@ -212,7 +212,7 @@ public sealed class EventSystem : IFrameSystem
         else { data.pointerDrag = null; data.dragging = false; }
     }
 
-    /// <summary>Release: up to the press target, click only on the same click handler, else drop when dragging; then end-drag.</summary>
+    /// <summary>Release: up to the press target, click only on the same click handler, drop under the pointer when dragging, then end-drag.</summary>
     void Release(PointerEventData data, SceneObject? over, bool cancelled)
     {
         data.pressed = false;
@@ -221,7 +221,7 @@ public sealed class EventSystem : IFrameSystem
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         if (!cancelled && data.pointerPress != null && data.pointerPress == clickHandler && data.eligibleForClick)
             ExecuteEvents.Execute(data.pointerPress, data, ExecuteEvents.pointerClickHandler);
-        else if (!cancelled && data.pointerDrag != null && data.dragging && Usable(data.pointerDrag))
+        if (!cancelled && data.pointerDrag != null && data.dragging && Usable(data.pointerDrag))
             ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.dropHandler);
         data.eligibleForClick = false;
         data.LastPress = data.pointerPress;

@@ -26,6 +26,14 @@ public static class WorldPointerEvents
 {
     /// <summary>Null until a collider module installs itself; then world pointer callbacks run.</summary>
     public static WorldPointQuery? Query { get; set; }
+
+    /// <summary>Sets the query and makes sure the runtime has an event pass to drive it (even with no canvas yet).</summary>
+    public static void Install(Runtime runtime, WorldPointQuery query)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Query = query ?? throw new ArgumentNullException(nameof(query));
+        UISystem.Of(runtime);
+    }
 }
 
 /// <summary>Drives <see cref="IWorldPointerHandler"/> from the primary pointer: the first real touch, else the mouse.</summary>

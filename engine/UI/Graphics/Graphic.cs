@@ -53,6 +53,9 @@ public abstract class Graphic : SceneComponent
     /// <summary>The material the graphic draws with: its own, or the default (null).</summary>
     public virtual UIMaterial? MaterialForRendering => _material;
 
+    /// <summary>Whether a grey material needs grey copies of the textures (not for white glyph pages).</summary>
+    protected internal virtual bool GreyscaleCopiesTextures => true;
+
     /// <summary>The texture of the mesh's first run.</summary>
     public virtual Texture? MainTexture => null;
 

@@ -1,0 +1,42 @@
+namespace Engine.UI;
+
+/// <summary>A list of listeners a widget raises; a listener that throws is logged and the others still run.</summary>
+public class UIEvent
+{
+    readonly List<Action> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+    public void AddListener(Action listener) { ArgumentNullException.ThrowIfNull(listener); _listeners.Add(listener); }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke()
+    {
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            var l = _listeners[i];
+            try { l(); }
+            catch (Exception ex) { Log.Error($"A UI event listener ({l.Method.DeclaringType?.Name}.{l.Method.Name}) failed: {ex}"); }
+        }
+    }
+}
+
+public class UIEvent<T>
+{
+    readonly List<Action<T>> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+    public void AddListener(Action<T> listener) { ArgumentNullException.ThrowIfNull(listener); _listeners.Add(listener); }
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            var l = _listeners[i];
+            try { l(value); }
+            catch (Exception ex) { Log.Error($"A UI event listener ({l.Method.DeclaringType?.Name}.{l.Method.Name}) failed: {ex}"); }
+        }
+    }
+}
