@@ -1,7 +1,10 @@
 using Engine;
 using Engine.UI;
 
-/// <summary>Greys a subtree of UI graphics by swapping their materials, and gives the materials back.</summary>
+/// <summary>
+/// Greys a subtree of UI graphics by swapping their materials, and gives the materials back. An SDF text's
+/// material is its font material.
+/// </summary>
 public class GrayEnable : SceneComponent
 {
     // No shader assets exist: grey variants are made on the CPU, so these materials only carry the grey flag.
@@ -36,7 +39,7 @@ public class GrayEnable : SceneComponent
             _objectsToMaterial[image] = image.Material;
             image.Material = GetUiGrayMaterial();
         }
-        foreach (var text in Owner.GetComponentsInChildren<Text>())
+        foreach (var text in Owner.GetComponentsInChildren<UIText>())
         {
             if (text is SdfText) continue;
             _objectsToMaterial[text] = text.Material;
@@ -44,9 +47,9 @@ public class GrayEnable : SceneComponent
         }
         foreach (var sdf in Owner.GetComponentsInChildren<SdfText>())
         {
-            var current = sdf.FontMaterial;
+            var current = sdf.Material;
             _objectsToMaterial[sdf] = current;
-            sdf.FontMaterial = current != null && current.Name.Contains("WRYH", StringComparison.Ordinal)
+            sdf.Material = current != null && current.Name.Contains("WRYH", StringComparison.Ordinal)
                 ? GetTextProMsGrayMaterial() : GetTextProFzGrayMaterial();
         }
     }
@@ -54,10 +57,10 @@ public class GrayEnable : SceneComponent
     internal void SetNormal()
     {
         foreach (var image in Owner.GetComponentsInChildren<Image>()) ResetUiMaterial(image);
-        foreach (var text in Owner.GetComponentsInChildren<Text>())
+        foreach (var text in Owner.GetComponentsInChildren<UIText>())
             if (text is not SdfText) ResetUiMaterial(text);
         foreach (var sdf in Owner.GetComponentsInChildren<SdfText>())
-            if (_objectsToMaterial.TryGetValue(sdf, out var stored)) sdf.FontMaterial = stored;
+            if (_objectsToMaterial.TryGetValue(sdf, out var stored)) sdf.Material = stored;
     }
 
     internal void ResetUiMaterial(Graphic graphic)

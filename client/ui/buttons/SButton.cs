@@ -9,7 +9,7 @@ using Engine.UI;
 public class SButton : GrayEnable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IWorldPointerHandler
 {
     public Image? ButtonImage;
-    public Text? BtnText;
+    public UIText? BtnText;
     public SdfText? BtnTextPro;
     public SUiEvent.NoParamEvent? OnClick;
     public bool _enable = true;
@@ -94,8 +94,8 @@ public class SButton : GrayEnable, IPointerDownHandler, IPointerUpHandler, IPoin
 
     public void SetText(string text)
     {
-        if (BtnText != null) BtnText.Value = text;
-        else if (BtnTextPro != null) BtnTextPro.Value = text;
+        if (BtnText != null) BtnText.Text = text;
+        else if (BtnTextPro != null) BtnTextPro.Text = text;
         if (Owner.ActiveInHierarchy) StartRoutine(RebuildLayout());
     }
 

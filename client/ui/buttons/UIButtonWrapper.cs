@@ -53,12 +53,12 @@ public class UIButtonWrapper : BaseUiComponent
         get
         {
             if (m_label == null) Activate();
-            return m_label?.Value ?? "";
+            return m_label?.Text ?? "";
         }
         set
         {
             if (m_label == null) Activate();
-            if (m_label != null) m_label.Value = value;
+            if (m_label != null) m_label.Text = value;
         }
     }
 

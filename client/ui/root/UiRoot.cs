@@ -28,7 +28,7 @@ public partial class UiRoot : SceneComponent
     public SpriteRenderer? SkillMask;
     public SceneObject? _netBusySp;
     public SceneObject? m_loadMask;
-    public Text? InfoText, _gridLoadTxt, _horziGridLoadTxt;
+    public UIText? InfoText, _gridLoadTxt, _horziGridLoadTxt;
     public UIMaterial? _imageGrayMe;
     public AudioSource? _audioSource;
     public List<SdfTextStyle> _colorGradientList = new();
