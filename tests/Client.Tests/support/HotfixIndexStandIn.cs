@@ -7,6 +7,9 @@ public static class HotfixIndex
     public static readonly List<string> Sounds = new();
     public static int ServerTime;
     public static int ServerTimeCalls;
+    /// <summary>Calls of the widget kit's entries, by method name and argument.</summary>
+    public static readonly List<(string method, object? arg)> Calls = new();
+    public static float LiuHaiWidth;
 
     public static void Reset()
     {
@@ -14,6 +17,8 @@ public static class HotfixIndex
         Sounds.Clear();
         ServerTime = 0;
         ServerTimeCalls = 0;
+        Calls.Clear();
+        LiuHaiWidth = 0;
     }
 
     public static void sendNotification(string name, object? body) => Notifications.Add((name, body));
@@ -25,4 +30,12 @@ public static class HotfixIndex
         ServerTimeCalls++;
         return ServerTime;
     }
+
+    public static void OnSdkCallback(string message) => Calls.Add((nameof(OnSdkCallback), message));
+
+    public static void OnVedioFrameReached(int frame) => Calls.Add((nameof(OnVedioFrameReached), frame));
+
+    public static void OnVedioLoopEnd(string name) => Calls.Add((nameof(OnVedioLoopEnd), name));
+
+    public static float getLiuHaiWidth() => LiuHaiWidth;
 }
