@@ -9,6 +9,7 @@ internal sealed class WindowScenes : ISceneSource
     static readonly Dictionary<string, Action<Runtime>> Scenes = new()
     {
         ["overlap"] = Overlap,
+        ["ui panel"] = UI.UiWindowScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)

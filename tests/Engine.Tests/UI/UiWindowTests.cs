@@ -1,0 +1,44 @@
+using Engine.Tests.Hosting;
+
+namespace Engine.Tests.UI;
+
+public class UiWindowTests
+{
+    public static TheoryData<string, int, int, byte, byte, byte> Probes => new()
+    {
+        { "panel", 30, 30, 77, 77, 77 },
+        { "image", 100, 400, 255, 0, 0 },
+        { "sliced image", 330, 400, 0, 255, 0 },
+        { "filled half of the bar", 100, 290, 0, 0, 255 },
+        { "empty half of the bar", 400, 290, 77, 77, 77 },
+        { "button", 620, 300, 255, 235, 4 },
+    };
+
+    [SkippableFact]
+    public void A_panel_with_images_a_bar_a_button_and_text_renders()
+    {
+        WindowRun.RequireDisplay();
+        var (shot, output) = WindowRun.Capture("ui panel");
+        var failures = new List<string>();
+        foreach (var row in Probes)
+        {
+            var (what, x, y, r, g, b) = ((string)row[0], (int)row[1], (int)row[2], (byte)row[3], (byte)row[4], (byte)row[5]);
+            var p = shot.GetPixel(x, y);
+            if (Math.Abs(p.R - r) > 40 || Math.Abs(p.G - g) > 40 || Math.Abs(p.B - b) > 40)
+                failures.Add($"{what} at ({x}, {y}): expected ({r}, {g}, {b}), got {p}");
+        }
+        // The text line (Chinese first, Latin after) is not blank on either side.
+        int Bright(int x0, int x1)
+        {
+            int n = 0;
+            for (int y = 60; y < 140; y++)
+                for (int x = x0; x < x1; x++)
+                    if (shot.GetPixel(x, y).R > 200) n++;
+            return n;
+        }
+        int chinese = Bright(50, 230), latin = Bright(260, 600);
+        if (chinese < 200) failures.Add($"the Chinese text looks blank ({chinese} bright pixels)");
+        if (latin < 200) failures.Add($"the Latin text looks blank ({latin} bright pixels)");
+        Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
+    }
+}
