@@ -8,6 +8,9 @@ public static class HotfixIndex
     public static int ServerTime;
     public static int ServerTimeCalls;
     public static VInt2 HomeTile = new(3, 4);
+    /// <summary>Calls of the widget kit's entries, by method name and argument.</summary>
+    public static readonly List<(string method, object? arg)> Calls = new();
+    public static float LiuHaiWidth;
 
     public static void Reset()
     {
@@ -15,6 +18,8 @@ public static class HotfixIndex
         Sounds.Clear();
         ServerTime = 0;
         ServerTimeCalls = 0;
+        Calls.Clear();
+        LiuHaiWidth = 0;
     }
 
     public static void sendNotification(string name, object? body) => Notifications.Add((name, body));
@@ -28,4 +33,12 @@ public static class HotfixIndex
         ServerTimeCalls++;
         return ServerTime;
     }
+
+    public static void OnSdkCallback(string message) => Calls.Add((nameof(OnSdkCallback), message));
+
+    public static void OnVedioFrameReached(int frame) => Calls.Add((nameof(OnVedioFrameReached), frame));
+
+    public static void OnVedioLoopEnd(string name) => Calls.Add((nameof(OnVedioLoopEnd), name));
+
+    public static float getLiuHaiWidth() => LiuHaiWidth;
 }

@@ -1,0 +1,85 @@
+using Engine;
+using System.Diagnostics;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Client.Tests.Ui.Window;
+
+/// <summary>
+/// Runs a window scene in a child process: this test assembly started as a desktop host
+/// (<c>dotnet Client.Tests.dll --window-scene NAME --frames N --screenshot PATH</c>). A child per run,
+/// because a second MonoGame game in one process brings the test host down.
+/// </summary>
+internal static class WindowRun
+{
+    public const string SceneSwitch = "--window-scene";
+
+    /// <summary>Skips without a display, except on CI (CI=true), where a missing display is a failure.</summary>
+    public static void RequireDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(display)) return;
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            Assert.Fail("CI=true but DISPLAY is not set: window tests must run under Xvfb (xvfb-run -a -s \"-screen 0 1600x900x24\").");
+        Skip.If(true, "No DISPLAY: window tests need a display (run under xvfb-run -a -s \"-screen 0 1600x900x24\").");
+    }
+
+    /// <summary>Runs the scene for some frames and returns the last frame (row 0 at the bottom) and the child's output.</summary>
+    public static (Texture shot, string output) Capture(string scene, int frames = 5)
+    {
+        var shotPath = Path.Combine(Path.GetTempPath(), $"window-{scene}-{Guid.NewGuid():N}.png");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(typeof(WindowRun).Assembly.Location);
+        foreach (var a in new[] { SceneSwitch, scene, "--frames", Invariant.Str(frames), "--screenshot", shotPath }) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start.");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"The window host for '{scene}' did not finish within two minutes.");
+        }
+        var output = stdout.Result + stderr.Result;
+        Assert.True(p.ExitCode == 0, $"The window host for '{scene}' exited with {p.ExitCode}:\n{output}");
+        var shot = Texture.Load(shotPath, out var error);
+        Assert.True(shot != null, $"No screenshot from '{scene}': {error}\n{output}");
+        File.Delete(shotPath);
+        return (shot!, output);
+    }
+
+    /// <summary>The child's entry point.</summary>
+    public static int Main(string[] args)
+    {
+        string? scene = null, shot = null;
+        int frames = 5;
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case SceneSwitch: scene = args[i + 1]; break;
+                case "--screenshot": shot = args[i + 1]; break;
+                case "--frames": if (!Invariant.TryInt(args[i + 1], out frames)) return 2; break;
+            }
+        }
+        if (scene == null)
+        {
+            Console.Error.WriteLine($"usage: {SceneSwitch} NAME [--frames N] [--screenshot PATH]");
+            return 2;
+        }
+        using var host = new DesktopHost(new DesktopHostOptions { QuitAfterFrames = frames, ScreenshotPath = shot });
+        host.Runtime.Scenes.AddSource(new WindowScenes());
+        host.Runtime.Scenes.LoadScene(scene);
+        if (host.Runtime.Scenes.ActiveSceneName != scene) return 3;
+        host.Run();
+        Console.WriteLine("draw calls: " + Invariant.Str(host.RenderSystem.Stats.DrawCalls));
+        return 0;
+    }
+}
