@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Motion;
 
@@ -6,6 +7,7 @@ namespace Engine.Motion;
 public sealed partial class VideoPlayer
 {
     SpriteRenderer? _target;
+    RawImage? _rawTarget;
     // One sprite per frame texture, made the first time the frame shows.
     readonly Dictionary<Texture, Sprite> _sprites = new(ReferenceEqualityComparer.Instance);
 
@@ -14,6 +16,13 @@ public sealed partial class VideoPlayer
     {
         get => _target;
         set { _target = value; ApplyTarget(); }
+    }
+
+    /// <summary>A UI raw image whose texture follows the frame shown (none when nothing is shown).</summary>
+    public RawImage? TargetRawImage
+    {
+        get => _rawTarget;
+        set { _rawTarget = value; ApplyTarget(); }
     }
 
     /// <summary>Pixel density of the sprites made for <see cref="TargetRenderer"/>.</summary>
@@ -36,9 +45,10 @@ public sealed partial class VideoPlayer
 
     void ApplyTarget()
     {
+        var tex = Texture;
+        if (_rawTarget != null && _rawTarget.Alive) _rawTarget.Texture = tex;
         var r = _target;
         if (r == null || !r.Alive) return;
-        var tex = Texture;
         r.Sprite = tex == null ? null : SpriteFor(tex);
     }
 
