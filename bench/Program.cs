@@ -13,6 +13,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "--bridge-ratios") return Bridge.BridgeRatios.Run();
         // "--world-ratios": the world model against its baseline, printed as "ratio NAME VALUE".
         if (args.Length > 0 && args[0] == "--world-ratios") return World.WorldRatios.Run();
+        // "--unpack-ratio": the first-run unpack of ten archives against unzip of the same archives.
+        if (args.Length > 0 && args[0] == "--unpack-ratio") return Boot.UnpackRatio.Run();
+        // "--update-ratio": the updater's five downloaders against curl's parallel fetch of the same files.
+        if (args.Length > 0 && args[0] == "--update-ratio") return Update.UpdateRatio.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -26,14 +26,19 @@ sealed class WorldFixture : IWorldBus, IWorldGameLogic, IWorldConfig, IWorldFram
 
     public GameWorldProxy Model() => new(this, this, this, this);
 
-    /// <summary>5 x 5 areas of 20 x 20 cells, about 130 tiles each: 2 % buildings, 15 % tiles that give sight.</summary>
-    public static worldwar_load MakeLoad(int tilesPerArea = 130)
+    /// <summary>
+    /// 5 x 5 areas (or <paramref name="areasX"/> x <paramref name="areasY"/>) of 20 x 20 cells, about 130 tiles each:
+    /// 2 % buildings, 15 % tiles that give sight.
+    /// </summary>
+    public static worldwar_load MakeLoad(int tilesPerArea = 130, int areasX = 5, int areasY = 5)
     {
+        // An area has 400 cells: the random search for free ones stays short up to three quarters of them.
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(tilesPerArea, 300);
         var rng = new Random(7);
         var load = new worldwar_load();
-        for (int ax = 10; ax < 15; ax++)
+        for (int ax = 10; ax < 10 + areasX; ax++)
         {
-            for (int ay = 10; ay < 15; ay++)
+            for (int ay = 10; ay < 10 + areasY; ay++)
             {
                 var area = new worldwar_load_area { Area = ax + "|" + ay };
                 var used = new HashSet<int>();

@@ -74,20 +74,26 @@ public class WorldQueryBenchmarks
     }
 }
 
-[MemoryDiagnoser]
+/// <summary>A tile change at 3,000 and 40,000 tiles (100 per area): the cost should not grow with the map.</summary>
+[MemoryDiagnoser, ShortRunJob]
 public class WorldChangeBenchmarks
 {
-    [Params(130, 1600)] public int TilesPerArea;
+    const int TilesPerArea = 100;
+    [Params(3_000, 40_000)] public int Tiles;
     GameWorldProxy _model = null!;
     worldwar_load_tile _tile = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        int areas = Tiles / TilesPerArea;
+        int areasX = (int)Math.Ceiling(Math.Sqrt(areas));
+        if (areas * TilesPerArea != Tiles || areas % areasX != 0) throw new ArgumentException("no rectangle of areas holds " + Tiles + " tiles");
         _model = new WorldFixture().Model();
-        var load = WorldFixture.MakeLoad(TilesPerArea);
+        var load = WorldFixture.MakeLoad(TilesPerArea, areasX, areas / areasX);
         _model.HandleLoad(load, null);
-        _tile = load.List[12].List[5];
+        var middle = load.List[load.List.Count / 2];
+        _tile = middle.List[middle.List.Count / 2];
     }
 
     [Benchmark]
@@ -98,7 +104,8 @@ public class WorldChangeBenchmarks
     }
 }
 
-[MemoryDiagnoser]
+/// <summary>A repeated march report with 100 and 10,000 marches known: the lookup is a scan, so it grows.</summary>
+[MemoryDiagnoser, ShortRunJob]
 public class WorldPathBenchmarks
 {
     [Params(100, 10_000)] public int Marches;
