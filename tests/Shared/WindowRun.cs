@@ -1,12 +1,14 @@
 using System.Diagnostics;
+using Engine;
 using Engine.Hosting;
 using Engine.Rendering;
+using Xunit;
 
-namespace Engine.Tests.Hosting;
+namespace TestSupport;
 
 /// <summary>
-/// Runs a window scene in a child process: this test assembly started as a desktop host
-/// (<c>dotnet Engine.Tests.dll --window-scene NAME --frames N --screenshot PATH</c>). A child per run,
+/// Runs a window scene in a child process: the calling test assembly started as a desktop host
+/// (<c>dotnet X.Tests.dll --window-scene NAME --frames N --screenshot PATH</c>). A child per run,
 /// because a second MonoGame game in one process brings the test host down.
 /// </summary>
 internal static class WindowRun
@@ -35,6 +37,7 @@ internal static class WindowRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // Each test assembly compiles this file in, so this is the test assembly itself.
         psi.ArgumentList.Add(typeof(WindowRun).Assembly.Location);
         foreach (var a in new[] { SceneSwitch, scene, "--frames", Invariant.Str(frames), "--screenshot", shotPath }) psi.ArgumentList.Add(a);
 
@@ -54,8 +57,8 @@ internal static class WindowRun
         return (shot!, output);
     }
 
-    /// <summary>The child's entry point.</summary>
-    public static int Main(string[] args)
+    /// <summary>The child's side: runs one scene of <paramref name="scenes"/> in a desktop host.</summary>
+    public static int RunChild(string[] args, ISceneSource scenes)
     {
         string? scene = null, shot = null;
         int frames = 5;
@@ -74,7 +77,7 @@ internal static class WindowRun
             return 2;
         }
         using var host = new DesktopHost(new DesktopHostOptions { QuitAfterFrames = frames, ScreenshotPath = shot });
-        host.Runtime.Scenes.AddSource(new WindowScenes());
+        host.Runtime.Scenes.AddSource(scenes);
         host.Runtime.Scenes.LoadScene(scene);
         if (host.Runtime.Scenes.ActiveSceneName != scene) return 3;
         host.Run();
