@@ -19,7 +19,8 @@ public static class HotfixIndex
     {
         Root = root;
         InitCount++;
-        var time = GameTime.instance ?? root.AddComponent<GameTime>();
+        // A dispatcher of another runtime (an earlier test's) would never tick here.
+        var time = GameTime.instance is { } running && running.Owner.Runtime == root.Runtime ? running : root.AddComponent<GameTime>();
         time.TimeListener = new HotfixTickListener();
 
         var component = root.AddComponent<HotfixComponent>();
@@ -29,6 +30,7 @@ public static class HotfixIndex
         var boot = root.GetComponentInChildren<GameIndex>(includeInactive: true);
         var destroy = typeof(GameIndex).GetMethod("DestroyStartPanel", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         if (boot != null && destroy != null) destroy.Invoke(boot, null);
+        HotfixScreen.Show(root);
         Log.Info("OrvekClientHotfix: the stand-in game logic is running");
     }
 
@@ -60,12 +62,17 @@ public static class QQLobbyProxy
     public static void ReviceQQLobbyMessage(string message) => Log.Info("OrvekClientHotfix: lobby frame of " + Invariant.Str(message.Length) + " characters");
 }
 
-/// <summary>The stand-in's tick listener: counts ticks.</summary>
+/// <summary>The stand-in's tick listener: counts ticks and refreshes the demo screen's clock once a second.</summary>
 public sealed class HotfixTickListener : TimeListenerBase
 {
     public static int Updates, Seconds;
     public override void OnUpdate(float deltaTime) => Updates++;
-    public override void OnSecondUpdate() => Seconds++;
+
+    public override void OnSecondUpdate()
+    {
+        Seconds++;
+        HotfixScreen.Current?.RefreshStatus();
+    }
 }
 
 /// <summary>A game-logic scene component; counts its steps.</summary>

@@ -5,10 +5,11 @@ using Engine;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.Scripting;
+using Engine.UI;
 
 /// <summary>
 /// The delegate forms, converters and cross-binding adaptors the game logic needs, registered in a fixed
-/// order. Forms and converters over widget-kit and store-SDK types join them when those types exist.
+/// order. A slot whose host type this system lacks stays empty, marked where it would stand.
 /// </summary>
 public partial class GameIndex
 {
@@ -17,7 +18,8 @@ public partial class GameIndex
         _convertTweenCallback, _convertVectorAction, _convertObjectComparison, _convertAction, _convertTextAction,
         _convertNoParamEvent, _convertIntParamEvent, _convertOperationDone, _convertThreadStart, _convertVideoEvent,
         _convertFloatAction, _convertVideoFrame, _convertVideoTime, _convertIntAction, _convertFloatAction2,
-        _convertTrackEntry, _convertColorGetter, _convertColorSetter, _convertMessagePairComparison;
+        _convertTrackEntry, _convertColorGetter, _convertColorSetter, _convertMessagePairComparison,
+        _convertTriggerPointer, _convertButton, _convertButtonParam, _convertDrag, _convertDrop, _convertEventDrag, _convertClickPointer;
 
     static Func<Delegate, Delegate> To<T>() where T : Delegate => DelegateConversion.To<T>;
 
@@ -29,14 +31,19 @@ public partial class GameIndex
         dm.RegisterMethodDelegate<float>();
         dm.RegisterMethodDelegate<ushort>();
         dm.RegisterMethodDelegate<IAsyncOperation>();
+        dm.RegisterMethodDelegate<SceneObject, PointerEventData>();
         dm.RegisterMethodDelegate<Vector2>();
         dm.RegisterMethodDelegate<string, int, int>();
+        // M(store SDK event id, event data): the second PC store's SDK is not part of this system.
         dm.RegisterFunctionDelegate<Adapt_IMessage.Adaptor>();
+        dm.RegisterFunctionDelegate<Adapt_IButtonListener.Adaptor>();
         dm.RegisterMethodDelegate<WebSocket>();
         dm.RegisterMethodDelegate<WebSocket, string>();
         dm.RegisterMethodDelegate<WebSocket, ushort, string>();
         dm.RegisterMethodDelegate<WebSocket, Exception>();
         dm.RegisterFunctionDelegate<string, int, char, char>();
+        // Text-input validation converter: the engine's UI has no text-input field to validate for.
+        // Store SDK event converter: the second PC store's SDK is not part of this system.
         dm.RegisterMethodDelegate<string, Action<SpriteAtlas>>();
         dm.RegisterDelegateConvertor<Action<string, Action<SpriteAtlas>>>(_convertAtlasRequest ??= To<Action<string, Action<SpriteAtlas>>>());
         dm.RegisterFunctionDelegate<int, int, int>();
@@ -46,9 +53,11 @@ public partial class GameIndex
         dm.RegisterFunctionDelegate<object, object, int>();
         dm.RegisterFunctionDelegate<Match, string>();
         dm.RegisterDelegateConvertor<MatchEvaluator>(_convertMatchEvaluator ??= To<MatchEvaluator>());
+        // AnimationEventDelegate converter: the frame-animation widgets that declare it are not built yet.
         dm.RegisterDelegateConvertor<Action>(_convertTweenCallback ??= To<Action>());
         dm.RegisterDelegateConvertor<Action<Vector2>>(_convertVectorAction ??= To<Action<Vector2>>());
         dm.RegisterDelegateConvertor<Comparison<object>>(_convertObjectComparison ??= To<Comparison<object>>());
+        dm.RegisterDelegateConvertor<EventTriggerListener.PointerEventDelegate>(_convertTriggerPointer ??= To<EventTriggerListener.PointerEventDelegate>());
         dm.RegisterDelegateConvertor<Action>(_convertAction ??= To<Action>());
         dm.RegisterDelegateConvertor<Action<string>>(_convertTextAction ??= To<Action<string>>());
         dm.RegisterDelegateConvertor<SUiEvent.NoParamEvent>(_convertNoParamEvent ??= To<SUiEvent.NoParamEvent>());
@@ -58,20 +67,31 @@ public partial class GameIndex
         dm.RegisterDelegateConvertor<Action<VideoPlayer>>(_convertVideoEvent ??= To<Action<VideoPlayer>>());
         dm.RegisterDelegateConvertor<Action<float>>(_convertFloatAction ??= To<Action<float>>());
         dm.RegisterFunctionDelegate<Delegate, Delegate>();
+        dm.RegisterMethodDelegate<SceneObject, BaseEventData>();
         dm.RegisterMethodDelegate<float>();
         dm.RegisterMethodDelegate<VideoPlayer>();
+        dm.RegisterDelegateConvertor<UIButtonDelegate>(_convertButton ??= To<UIButtonDelegate>());
         dm.RegisterMethodDelegate<VideoPlayer, long>();
         dm.RegisterDelegateConvertor<Action<VideoPlayer, long>>(_convertVideoFrame ??= To<Action<VideoPlayer, long>>());
         dm.RegisterMethodDelegate<VideoPlayer, double>();
         dm.RegisterDelegateConvertor<Action<VideoPlayer, double>>(_convertVideoTime ??= To<Action<VideoPlayer, double>>());
         dm.RegisterMethodDelegate<object>();
+        dm.RegisterDelegateConvertor<UIButtonParamDelegate>(_convertButtonParam ??= To<UIButtonParamDelegate>());
         dm.RegisterMethodDelegate<SceneObject>();
+        dm.RegisterDelegateConvertor<IDragDelegate>(_convertDrag ??= To<IDragDelegate>());
         dm.RegisterMethodDelegate<SceneObject, SceneObject, Vector2, Vector2>();
+        dm.RegisterDelegateConvertor<IDropDelegate>(_convertDrop ??= To<IDropDelegate>());
+        dm.RegisterMethodDelegate<SceneObject, PointerEventData>();
+        dm.RegisterDelegateConvertor<IEventDragDelegate>(_convertEventDrag ??= To<IEventDragDelegate>());
+        dm.RegisterDelegateConvertor<ClickTriggerListener.PointerEventDelegate>(_convertClickPointer ??= To<ClickTriggerListener.PointerEventDelegate>());
+        // EndAnimationFun converter: the skeletal UI player that declares it is not built yet.
         dm.RegisterFunctionDelegate<bool>();
         dm.RegisterDelegateConvertor<Action<int>>(_convertIntAction ??= To<Action<int>>());
         dm.RegisterDelegateConvertor<Action<float>>(_convertFloatAction2 ??= To<Action<float>>());
+        // ToggleButton.ValueChange converter: the toggle widgets that declare it are not built yet.
         dm.RegisterMethodDelegate<TrackEntry>();
         dm.RegisterDelegateConvertor<Action<TrackEntry>>(_convertTrackEntry ??= To<Action<TrackEntry>>());
+        // ToggleImage.ValueChange and ToggleWithBg.ValueChange converters: those toggle widgets are not built yet.
     }
 
     static void RegisterAdaptors(ScriptDomain domain)
@@ -84,7 +104,9 @@ public partial class GameIndex
         domain.RegisterCrossBindingAdaptor(new ProtobufAdapter());
         domain.RegisterCrossBindingAdaptor(new ExceptionAdaptor());
         domain.RegisterCrossBindingAdaptor(new Adapt_IMessage());
+        domain.RegisterCrossBindingAdaptor(new Adapt_IButtonListener());
         domain.RegisterCrossBindingAdaptor(new ITileMapEventListenerAdapter());
+        // UiComponentAdaptor: the engine has no UI component base apart from the scene component, adapted first.
     }
 
     static void RegisterLateDelegates(DelegateManager dm)

@@ -1,16 +1,19 @@
 namespace Engine.UI;
 
-/// <summary>A list of listeners a widget raises; a listener that throws is logged and the others still run.</summary>
+/// <summary>
+/// A list of listeners a widget raises; a listener that throws is logged and the others still run. Its operations
+/// are virtual so that a game-logic object can stand in for one.
+/// </summary>
 public class UIEvent
 {
     readonly List<Action> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
-    public void AddListener(Action listener) { ArgumentNullException.ThrowIfNull(listener); _listeners.Add(listener); }
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public virtual void AddListener(Action listener) { ArgumentNullException.ThrowIfNull(listener); _listeners.Add(listener); }
+    public virtual void RemoveListener(Action listener) => _listeners.Remove(listener);
     public void RemoveAllListeners() => _listeners.Clear();
 
-    public void Invoke()
+    public virtual void Invoke()
     {
         for (int i = 0; i < _listeners.Count; i++)
         {

@@ -7,7 +7,7 @@ namespace Client.Tests.Core.Boot;
 
 public class RegistrationTests
 {
-    static ScriptDomain Registered()
+    internal static ScriptDomain Registered()
     {
         var d = new ScriptDomain("registrations");
         typeof(GameIndex).GetMethod("RegisterDelegates", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, new object[] { d.DelegateManager });
@@ -23,7 +23,7 @@ public class RegistrationTests
         var d = Registered();
         Assert.Equal(new[] { typeof(SceneComponentAdaptor), typeof(RoutineAdaptor), typeof(InterpretedInstanceAdaptor),
             typeof(AsyncLoadAdaptor), typeof(TimeListenerAdaptor), typeof(ProtobufAdapter), typeof(ExceptionAdaptor),
-            typeof(Adapt_IMessage), typeof(ITileMapEventListenerAdapter) }, d.Adaptors.Select(a => a.GetType()));
+            typeof(Adapt_IMessage), typeof(Adapt_IButtonListener), typeof(ITileMapEventListenerAdapter) }, d.Adaptors.Select(a => a.GetType()));
         Assert.Equal(new[] { "AddComponent", "GetComponent" }, d.Redirections.Select(r => r.method.Name).Order());
     }
 
@@ -37,6 +37,27 @@ public class RegistrationTests
         int first = r.ToList().FindIndex(x => x.DelegateType == typeof(Func<Color>));
         Assert.True(first > r.ToList().FindIndex(x => x.DelegateType == typeof(Action<Engine.Motion.TrackEntry>)));
         Assert.Equal(DelegateRegistrationKind.Converter, r[^1].Kind);
+        // The pointer form comes twice: after the operation-result form and again after the drop form.
+        var pointer = r.Select((x, i) => (x, i)).Where(p => p.x.DelegateType == typeof(Action<SceneObject, Engine.UI.PointerEventData>)).Select(p => p.i).ToArray();
+        Assert.Equal(new[] { 6, r.ToList().FindIndex(x => x.DelegateType == typeof(IDropDelegate)) + 1 }, pointer);
+        Assert.Equal(typeof(Func<Adapt_IButtonListener.Adaptor>), r[r.ToList().FindIndex(x => x.DelegateType == typeof(Func<Adapt_IMessage.Adaptor>)) + 1].DelegateType);
+    }
+
+    [Fact]
+    public void Converters_keep_their_order()
+    {
+        var converters = Registered().DelegateManager.Registrations.Where(x => x.Kind == DelegateRegistrationKind.Converter).Select(x => x.DelegateType);
+        Assert.Equal(new[]
+        {
+            typeof(Action<string, Action<Engine.Rendering.SpriteAtlas>>), typeof(Comparison<int>), typeof(Comparison<string>), typeof(MatchEvaluator),
+            typeof(Action), typeof(Action<System.Numerics.Vector2>), typeof(Comparison<object>), typeof(EventTriggerListener.PointerEventDelegate),
+            typeof(Action), typeof(Action<string>), typeof(SUiEvent.NoParamEvent), typeof(SUiEvent.IntParamEvent), typeof(Action<Engine.IAsyncOperation>),
+            typeof(ThreadStart), typeof(Action<Engine.Motion.VideoPlayer>), typeof(Action<float>), typeof(UIButtonDelegate),
+            typeof(Action<Engine.Motion.VideoPlayer, long>), typeof(Action<Engine.Motion.VideoPlayer, double>), typeof(UIButtonParamDelegate),
+            typeof(IDragDelegate), typeof(IDropDelegate), typeof(IEventDragDelegate), typeof(ClickTriggerListener.PointerEventDelegate),
+            typeof(Action<int>), typeof(Action<float>), typeof(Action<Engine.Motion.TrackEntry>),
+            typeof(Func<Color>), typeof(Action<Color>), typeof(Comparison<KeyValuePair<int, List<Adapt_IMessage.Adaptor>>>),
+        }, converters);
     }
 
     [Fact]

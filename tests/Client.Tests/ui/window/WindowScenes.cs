@@ -11,6 +11,7 @@ internal sealed class WindowScenes : ISceneSource
     static readonly Dictionary<string, Action<Runtime>> Scenes = new()
     {
         ["buttons"] = Buttons,
+        [Core.Boot.Window.HandOverScene.Name] = Core.Boot.Window.HandOverScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)
