@@ -11,6 +11,8 @@ internal sealed class WindowScenes : ISceneSource
     static readonly Dictionary<string, Action<Runtime>> Scenes = new()
     {
         ["buttons"] = Buttons,
+        ["boot-unpack"] = Core.Boot.BootWindowScenes.Unpack,
+        ["boot-question"] = Core.Boot.BootWindowScenes.Question,
     };
 
     public bool TryLoad(string name, Runtime runtime)
