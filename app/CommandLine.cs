@@ -1,14 +1,18 @@
 namespace OrvekApp;
 
-/// <summary>The app's options: <c>--frames N</c> quits after N frames, <c>--screenshot PATH</c> writes the last frame as a PNG.</summary>
-public sealed record CommandLine(int Frames, string? ScreenshotPath)
+/// <summary>
+/// The app's options: <c>--frames N</c> quits after N frames, <c>--screenshot PATH</c> writes the last frame as a PNG,
+/// <c>--dev</c> is the development run, <c>--auto-submit</c> answers the download question for demos.
+/// </summary>
+public sealed record CommandLine(int Frames, string? ScreenshotPath, bool Development = false, bool AutoSubmit = false)
 {
-    public const string Usage = "usage: App [--frames N] [--screenshot PATH]";
+    public const string Usage = "usage: App [--frames N] [--screenshot PATH] [--dev] [--auto-submit]";
 
     public static bool TryParse(string[] args, out CommandLine result, out string? error)
     {
         int frames = 0;
         string? shot = null;
+        bool dev = false, autoSubmit = false;
         result = new CommandLine(0, null);
         error = null;
         for (int i = 0; i < args.Length; i++)
@@ -26,12 +30,14 @@ public sealed record CommandLine(int Frames, string? ScreenshotPath)
                     if (i + 1 >= args.Length || args[i + 1].Length == 0) { error = "--screenshot needs a file path."; return false; }
                     shot = args[++i];
                     break;
+                case "--dev": dev = true; break;
+                case "--auto-submit": autoSubmit = true; break;
                 default:
                     error = $"Unknown option '{args[i]}'.";
                     return false;
             }
         }
-        result = new CommandLine(frames, shot);
+        result = new CommandLine(frames, shot, dev, autoSubmit);
         return true;
     }
 }

@@ -19,6 +19,8 @@ public static class Program
             return 2;
         }
         AppPaths.ProductName = "OrvekClient";
+        // The development run reads the game logic from the working folder and skips unpack and update.
+        Application.IsDevelopmentRun = Updater.isEditorRun = cmd.Development;
         OpenLogFile();
         try
         {
@@ -29,6 +31,7 @@ public static class Program
             });
             host.Runtime.Scenes.AddSource(new TemplateSceneSource());
             host.Runtime.Scenes.LoadScene(BootScene);
+            if (cmd.AutoSubmit) new SceneObject("AutoSubmit", null, host.Runtime).AddComponent<AutoSubmit>();
             host.Run();
             Preferences.Save();
             Log.Info($"Run ended after {host.FramesRun} frames; last frame: {host.RenderSystem.Stats}");

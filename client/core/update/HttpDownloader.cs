@@ -47,6 +47,8 @@ public class HttpDownloader
 
     int _precent;
     volatile bool _pause;
+    volatile bool _cancelled;
+    CancellationTokenSource _stop = new();
     string _downloadUrl = "";
     int _downloadState;
     string _destFile = "";
@@ -68,6 +70,18 @@ public class HttpDownloader
 
     public bool Pause { get => _pause; set => _pause = value; }
 
+    /// <summary>Whether the worker of the current file is still running.</summary>
+    public bool IsWorking => _downThd is { IsAlive: true };
+
+    /// <summary>Ends the current file as cancelled: the request and the pause between tries are cut short.</summary>
+    public void Cancel()
+    {
+        _cancelled = true;
+        _pause = false;
+        try { _stop.Cancel(); }
+        catch (ObjectDisposedException) { }
+    }
+
     /// <summary>Tries made for the current file.</summary>
     public int TryTime => Volatile.Read(ref _tryTime);
 
@@ -85,6 +99,9 @@ public class HttpDownloader
         }
         Log.Info(Invariant.Format("download {0}  Local {1}", url, localFile));
         _pause = false;
+        _cancelled = false;
+        _stop.Dispose();
+        _stop = new CancellationTokenSource();
         _downloadUrl = url;
         _destFile = localFile;
         _md5 = md5 ?? "";
@@ -116,13 +133,14 @@ public class HttpDownloader
             while (true)
             {
                 int code = DoDownload();
+                if (_cancelled) code = DownloadStateCancel;
                 if (code == DownloadStateSuccess || code == DownloadStateCancel || _tryTime >= MaxTryTime)
                 {
                     final = code == 0 ? DownloadStateError : code;
                     break;
                 }
                 Volatile.Write(ref _downloadState, DownloadStateDownloading);
-                Thread.Sleep(TryPause);
+                _stop.Token.WaitHandle.WaitOne(TryPause);
             }
         }
         catch (Exception ex)
@@ -167,8 +185,11 @@ public class HttpDownloader
         try
         {
             using (var request = new HttpRequestMessage(HttpMethod.Get, _downloadUrl))
-            using (var limit = new CancellationTokenSource(HeaderTimeout))
+            using (var limit = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token))
+            {
+                limit.CancelAfter(HeaderTimeout);
                 response = Http.Send(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            }
             if (!response.IsSuccessStatusCode)
             {
                 Log.Error(Invariant.Format("download {0}: HTTP {1} {2}", _downloadUrl, (int)response.StatusCode, response.ReasonPhrase ?? ""));
@@ -178,7 +199,7 @@ public class HttpDownloader
             body = response.Content.ReadAsStream();
             file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             long count = 0;
-            using var readLimit = new CancellationTokenSource();
+            using var readLimit = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
             while (true)
             {
                 if (length > 0 && count == length) return Complete(ref file, temp, ref moved);
@@ -201,12 +222,13 @@ public class HttpDownloader
                     Log.Error(Invariant.Format("download {0}: more bytes than announced ({1})", _downloadUrl, length));
                     return DownloadStateError;
                 }
-                if (Volatile.Read(ref _downloadState) == DownloadStateCancel) return DownloadStateCancel;
-                while (_pause) Thread.Sleep(1000);
+                if (_cancelled) return DownloadStateCancel;
+                while (_pause && !_cancelled) Thread.Sleep(1000);
             }
         }
         catch (Exception ex)
         {
+            if (_cancelled) return DownloadStateCancel;
             Log.Error("download " + _downloadUrl + " error: " + ex);
             return 0;
         }

@@ -7,6 +7,7 @@ public partial class Updater
 {
     readonly Dictionary<HttpDownloader, GameResourceInfo> _working = new();
     readonly List<string> _failedFiles = new();
+    bool _stopped;
 
     /// <summary>Names of the files that failed for good in the last download.</summary>
     public IReadOnlyList<string> FailedFiles => _failedFiles;
@@ -14,7 +15,7 @@ public partial class Updater
     /// <summary>The player agreed: downloads every changed file, then raises <see cref="OnUpdateSuccess"/>.</summary>
     public void StartDownload()
     {
-        if (_isDownloading) return;
+        if (_isDownloading || _stopped) return;
         if (Report("hotupdate", "38", "null")) StatisticsData("updat");
         var runner = GameTime.instance;
         if (runner == null)
@@ -48,6 +49,12 @@ public partial class Updater
 
         while (_downloaders.Count > 0)
         {
+            // Stopped for self-repair: no event, since the start ends with the repair.
+            if (_stopped)
+            {
+                _isDownloading = false;
+                yield break;
+            }
             for (int i = 0; i < _downloaders.Count; i++)
             {
                 var d = _downloaders[i];
@@ -81,6 +88,7 @@ public partial class Updater
     /// <summary>Starts the downloader on the next usable entry; false when none is left.</summary>
     bool StartNext(HttpDownloader d)
     {
+        if (_stopped) return false;
         while (GetDownloadInfo() is { } entry)
         {
             if (StartOn(d, entry)) return true;
@@ -112,6 +120,16 @@ public partial class Updater
         _failedFiles.Add(entry.name ?? "");
         Log.Error("update file failed: name '" + entry.name + "' fullName '" + entry.fullName + "': " + why);
     }
+
+    /// <summary>Self-repair: starts no further file and cancels the running ones; the download ends without an event.</summary>
+    public void StopDownload()
+    {
+        _stopped = true;
+        if (_downloaders != null) foreach (var d in _downloaders) d.Cancel();
+    }
+
+    /// <summary>True once no downloader's worker is running any more.</summary>
+    public bool DownloadStopped => _downloaders == null || _downloaders.TrueForAll(d => !d.IsWorking);
 
     /// <summary>The next entry to download, or null when every entry was handed out.</summary>
     public GameResourceInfo? GetDownloadInfo()

@@ -16,6 +16,7 @@ sealed class HotfixFiles : IDisposable
         ClientFolders.PersistentDataPath = Folder;
         ClientFolders.StreamingAssetsPath = Path.Combine(Folder, "streaming");
         HotfixPublicKey.Override(Key.ExportSubjectPublicKeyInfo());
+        Engine.Storage.Preferences.Store = new Engine.Storage.PreferenceStore(Path.Combine(Folder, "preferences.json"));
     }
 
     public static byte[] Unsigned() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "hotfix", GameIndex.HotfixFileName));
@@ -32,6 +33,7 @@ sealed class HotfixFiles : IDisposable
     public void Dispose()
     {
         HotfixPublicKey.Override(null);
+        Engine.Storage.Preferences.Store = null;
         ClientFolders.ResetOverrides();
         GameIndex.interpreterDomain = null;
         Key.Dispose();

@@ -16,6 +16,8 @@ public class HandOverTests
     {
         var root = new SceneObject("GameRoot");
         var boot = new SceneObject("GameIndex", root.Transform).AddComponent<GameIndex>();
+        // Only the hand-over is under test: the start-up road stays off.
+        boot.Enabled = false;
         return (root, boot);
     }
 

@@ -12,6 +12,8 @@ internal sealed class WindowScenes : ISceneSource
     {
         ["buttons"] = Buttons,
         [Core.Boot.Window.HandOverScene.Name] = Core.Boot.Window.HandOverScene.Build,
+        ["boot-unpack"] = Core.Boot.BootWindowScenes.Unpack,
+        ["boot-question"] = Core.Boot.BootWindowScenes.Question,
     };
 
     public bool TryLoad(string name, Runtime runtime)
