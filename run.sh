@@ -31,4 +31,17 @@ kill -0 "$SERVER" 2>/dev/null || { cat "$OUT/content-server.log" >&2; exit 1; }
 # A demo keeps its state under out/, so the user's own folders stay untouched.
 export ENGINE_STREAMING_DIR="$OUT/StreamingAssets" ENGINE_PERSISTENT_DIR="$OUT/persistent"
 mkdir -p "$ENGINE_PERSISTENT_DIR"
+
+# The development run reads the signed game logic and its symbols from Hotfix/ in its working folder.
+for a in "$@"; do
+  if [ "$a" = "--dev" ]; then
+    mkdir -p "$OUT/dev/Hotfix"
+    cp "$OUT/OrvekClientHotfix.dll" "$OUT/dev/Hotfix/OrvekClientHotfix.dll"
+    cp "samples/hotfix/$BIN/OrvekClientHotfix.pdb" "$OUT/dev/Hotfix/OrvekClientHotfix.pdb" 2>/dev/null || true
+    APP="$PWD/app/$BIN/App.dll"
+    cd "$OUT/dev"
+    with_display dotnet "$APP" "$@"
+    exit $?
+  fi
+done
 with_display dotnet "app/$BIN/App.dll" "$@"
