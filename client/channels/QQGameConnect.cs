@@ -59,6 +59,8 @@ public partial class QQGameConnect : SceneComponent
         var platform = ArgumentValue(args, 3);
         var port = ParsePort(ArgumentValue(args, 4));
         if (id.Length == 0) throw new ArgumentException("The lobby's openid argument is empty.");
+        // The address parser resolves dot segments even when escaped, so these would not stay one path segment.
+        if (id is "." or "..") throw new ArgumentException("The lobby's openid argument cannot be a path segment of dots.");
         var address = Invariant.Format("ws://localhost:{0}/websocket/{1}", port, Uri.EscapeDataString(id));
 
         Log.Info(Invariant.Format("Rlx_QQ大厅参数: qqID:{0}|key:{1}|pf:{2}|port:{3}", id, KeyMask, platform, port));

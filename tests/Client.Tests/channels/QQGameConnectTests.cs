@@ -177,6 +177,12 @@ public sealed class QQGameConnectTests : IAsyncDisposable
         => AssertRefused("game.exe", "openid=A", "openkey=" + Key, "pf=P", portArg);
 
     [Theory]
+    [InlineData("openid=..")]
+    [InlineData("openid=.")]
+    public void An_openid_that_the_address_parser_would_resolve_away_is_refused_before_anything_is_sent(string idArg)
+        => AssertRefused("game.exe", idArg, "openkey=" + Key, "pf=P", "port=" + _lobby.Port);
+
+    [Theory]
     [InlineData("game.exe", "openid=A", "openkey=K", "pf=P")]
     [InlineData("game.exe", "openid", "openkey=K", "pf=P", "port=9000")]
     [InlineData("game.exe", "openid=A", "openkey", "pf=P", "port=9000")]
