@@ -17,6 +17,10 @@ sealed class DownloadRequest
 
     const int ChunksAhead = 4;
 
+    /// <summary>Limits on the answer's headers and on each read of its body, so a stalled server ends the download.</summary>
+    internal static TimeSpan HeaderTimeout = TimeSpan.FromSeconds(30);
+    internal static TimeSpan ReadTimeout = TimeSpan.FromSeconds(30);
+
     readonly string _url;
     readonly DownloadFileHandler _handler;
     readonly long _rangeFrom;
@@ -57,7 +61,13 @@ sealed class DownloadRequest
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, _url);
             if (_rangeFrom >= 0) request.Headers.TryAddWithoutValidation("Range", "bytes=" + Invariant.Str(_rangeFrom) + "-");
-            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
+            HttpResponseMessage sent;
+            using (var headerLimit = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token))
+            {
+                headerLimit.CancelAfter(HeaderTimeout);
+                sent = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, headerLimit.Token).ConfigureAwait(false);
+            }
+            using var response = sent;
             int status = (int)response.StatusCode;
             long? length = response.Content.Headers.ContentLength;
             if (!await OnMainThread(() => AcceptHeaders(status, length)).ConfigureAwait(false))
@@ -67,15 +77,27 @@ sealed class DownloadRequest
             }
             await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
             var buffer = new byte[DownloadFileHandler.BufferSize];
-            int n;
-            while ((n = await body.ReadAsync(buffer, _cancel.Token).ConfigureAwait(false)) > 0)
+            using var readLimit = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+            while (true)
             {
+                readLimit.CancelAfter(ReadTimeout);
+                int n = await body.ReadAsync(buffer, readLimit.Token).ConfigureAwait(false);
+                if (!readLimit.TryReset())
+                {
+                    _cancel.Token.ThrowIfCancellationRequested();
+                    throw new TimeoutException("no data for " + Invariant.Str(ReadTimeout.TotalMilliseconds) + " ms");
+                }
+                if (n == 0) break;
                 await _ahead.WaitAsync(_cancel.Token).ConfigureAwait(false);
                 var chunk = buffer.AsSpan(0, n).ToArray();
                 _runtime.Post(() => Deliver(chunk));
             }
             ok = await OnMainThread(Complete).ConfigureAwait(false);
             if (!ok) error = _receiveError ?? "stopped by the receiver";
+        }
+        catch (OperationCanceledException) when (!_cancel.IsCancellationRequested)
+        {
+            error = "timed out";
         }
         catch (OperationCanceledException)
         {

@@ -141,6 +141,25 @@ public sealed class DownLoadFileTests : IAsyncDisposable
     }
 
     [Fact]
+    public void A_stalled_transfer_ends_at_the_read_limit_and_the_next_call_resumes()
+    {
+        var saved = DownloadRequest.ReadTimeout;
+        DownloadRequest.ReadTimeout = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            var url = _server.Url("/hold/data.bin");
+            Download(url);
+            Assert.False(File.Exists(TargetFile));
+            Assert.Equal(4000, new FileInfo(TempFile).Length);
+
+            Download(url);
+            Assert.Equal("bytes=4000-", Ranges()[^1]);
+            Assert.Equal(Content, File.ReadAllBytes(TargetFile));
+        }
+        finally { DownloadRequest.ReadTimeout = saved; }
+    }
+
+    [Fact]
     public void A_whole_file_answer_to_a_range_request_starts_the_temporary_file_afresh()
     {
         File.WriteAllBytes(TempFile, new byte[3000]);
