@@ -13,6 +13,9 @@ internal sealed class LobbyWebSocket
     // A lobby message is a small JSON text; anything far larger is a fault of the other side.
     const int MaxMessageBytes = 4 * 1024 * 1024;
 
+    /// <summary>Limit on the connection and the handshake, so a lobby that never answers still ends in an error.</summary>
+    internal static TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15);
+
     readonly Uri _uri;
     readonly Runtime _runtime;
     readonly ClientWebSocket _socket = new();
@@ -65,7 +68,9 @@ internal sealed class LobbyWebSocket
     {
         try
         {
-            await _socket.ConnectAsync(_uri, _stop.Token).ConfigureAwait(false);
+            using var limit = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+            limit.CancelAfter(ConnectTimeout);
+            await _socket.ConnectAsync(_uri, limit.Token).ConfigureAwait(false);
         }
         catch (Exception ex)
         {
