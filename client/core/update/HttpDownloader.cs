@@ -308,20 +308,21 @@ public class HttpDownloader
 
     void WriteEntry(ZipArchiveEntry entry, string target)
     {
-        if (File.Exists(target))
-        {
-            try { File.Delete(target); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            if (File.Exists(target)) Log.Warning(Invariant.Format("Delete {0} Failed", target));
-        }
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var temp = target + DownSuffixes;
         try
         {
+            // The entry is written out whole before the old file goes, so a broken entry never costs the old one.
             using (var src = entry.Open())
             using (var dst = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 int n;
                 while ((n = src.Read(_unzipBuf, 0, _unzipBuf.Length)) > 0) dst.Write(_unzipBuf, 0, n);
+            }
+            if (File.Exists(target))
+            {
+                try { File.Delete(target); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                if (File.Exists(target)) Log.Warning(Invariant.Format("Delete {0} Failed", target));
             }
             File.Move(temp, target, overwrite: true);
         }

@@ -108,4 +108,25 @@ public class HttpDownloaderTests
         Assert.Equal(HttpDownloader.DownloadStateUnzipError, states[^1]);
         Assert.True(File.Exists(dest));
     }
+
+    [Fact]
+    public void An_entry_that_fails_to_unpack_keeps_the_file_it_would_have_replaced()
+    {
+        using var w = new UpdateWorld();
+        var text = string.Concat(Enumerable.Repeat("the new contents of the file ", 2000));
+        var zip = UpdateWorld.Zip(("kept.txt", System.Text.Encoding.UTF8.GetBytes(text)));
+        // The entry's data starts after its 30-byte local header and name; a reserved block type there cannot
+        // be inflated, while the archive's directory stays readable.
+        zip[30 + "kept.txt".Length] = 0xFF;
+        Directory.CreateDirectory(Path.Combine(w.ServerFolder, "res"));
+        File.WriteAllBytes(Path.Combine(w.ServerFolder, "res", "pack.zip"), zip);
+        var folder = Path.Combine(w.Root, "target");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "kept.txt"), "old");
+
+        var states = Run(new HttpDownloader(), w.BaseUrl + "res/pack.zip", Path.Combine(folder, "pack.zip"), UpdateWorld.Md5(zip));
+
+        Assert.Equal(HttpDownloader.DownloadStateUnzipError, states[^1]);
+        Assert.Equal("old", File.ReadAllText(Path.Combine(folder, "kept.txt")));
+    }
 }
