@@ -1,4 +1,5 @@
 using Engine.Scripting;
+using Engine.Storage;
 using OrvekClient;
 
 /// <summary>The boot component's statics that the rest of the host reads: the interpreter domain and the folders.</summary>
@@ -24,7 +25,16 @@ public partial class GameIndex
     public static string ZipPutPath => Join(BaseResourceFilePath, "DownLoadZipFolder/");
 
     /// <summary>Content-server address of the lobby channel's archives; a setting nothing reads.</summary>
-    public static string ZipDownLoadPath = "http://127.0.0.1:8080/lobby/";
+    public static string ZipDownLoadPath { get; set; } = "http://127.0.0.1:8080/lobby/";
+
+    /// <summary>The lobby channel's download index, kept as a preference; nothing reads or writes it.</summary>
+    public static int QQLobby_DownLoadIndex
+    {
+        get => Preferences.GetInt(QQLobbyDownLoadIndexKey, 0);
+        set => Preferences.SetInt(QQLobbyDownLoadIndexKey, value);
+    }
+
+    const string QQLobbyDownLoadIndexKey = "QQLobby_DownLoadIndex";
 
     static string Join(string folder, string name) => folder.Length == 0 ? name : folder.TrimEnd('/', '\\') + "/" + name;
 }
