@@ -13,9 +13,10 @@ internal static class AdaptorLookup
     /// counts as missing: there is nothing of the game logic's to forward to.
     /// </summary>
     public static MethodInfo? Find(object? instance, Type hostType, int parameterCount, params string[] names)
+        => instance == null ? null : Find(instance.GetType(), hostType, parameterCount, names);
+
+    public static MethodInfo? Find(Type type, Type hostType, int parameterCount, params string[] names)
     {
-        if (instance == null) return null;
-        var type = instance.GetType();
         foreach (var name in names)
             for (var t = type; t != null; t = t.BaseType)
             {

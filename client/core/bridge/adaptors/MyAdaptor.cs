@@ -14,14 +14,30 @@ public static class AdaptHelper
         public AdaptMethod(string name, int paramCount) { Name = name; ParamCount = paramCount; }
     }
 
-    /// <summary>The instance's method for this entry; a missing one is an error naming class, method, host type and count.</summary>
-    public static MethodInfo GetMethod(AdaptMethod entry, object instance, Type hostType)
+    /// <summary>
+    /// The game-logic class's method for this entry, kept once found; a missing one is not kept, so every call
+    /// raises the error again.
+    /// </summary>
+    public static MethodInfo GetMethod(Type interpretedClass, AdaptMethod m)
     {
-        if (entry.Method != null) return entry.Method;
-        var m = AdaptorLookup.Find(instance, hostType, entry.ParamCount, entry.Name, hostType.FullName + "." + entry.Name);
-        entry.Method = m ?? throw new MissingMethodException(Engine.Invariant.Format(
-            "{0} has no method {1} of {2} with {3} parameter(s)", instance.GetType().FullName, entry.Name, hostType.FullName, entry.ParamCount));
-        return m;
+        if (m.Method != null) return m.Method;
+        var host = FirstHostType(interpretedClass);
+        var found = AdaptorLookup.Find(interpretedClass, host ?? typeof(object), m.ParamCount, m.Name, (host?.FullName ?? "") + "." + m.Name);
+        if (found == null)
+            throw new MissingMethodException(Engine.Invariant.Format("can't find the method: {0}.{1}:{2}, paramCount={3}",
+                interpretedClass.FullName, m.Name, host?.FullName ?? "", m.ParamCount));
+        m.Method = found;
+        return found;
+    }
+
+    /// <summary>The class's first base outside its own assembly (the host type it derives from), else its first such interface.</summary>
+    static Type? FirstHostType(Type cls)
+    {
+        for (var t = cls.BaseType; t != null; t = t.BaseType)
+            if (t.Assembly != cls.Assembly && t != typeof(object)) return t;
+        foreach (var i in cls.GetInterfaces())
+            if (i.Assembly != cls.Assembly) return i;
+        return null;
     }
 }
 
@@ -30,13 +46,12 @@ public abstract class MyAdaptor : ICrossBindingProxy
 {
     protected readonly object _instance;
     protected AdaptHelper.AdaptMethod[]? _methods;
-    readonly Type _hostType;
 
+    // The host type is named by each proxy for readers; the lookup finds it from the class itself.
     protected MyAdaptor(IScriptDomain? domain, object instance, Type hostType)
     {
         Domain = domain;
         _instance = instance ?? throw new ArgumentNullException(nameof(instance));
-        _hostType = hostType;
     }
 
     public IScriptDomain? Domain { get; set; }
@@ -51,7 +66,7 @@ public abstract class MyAdaptor : ICrossBindingProxy
         _methods ??= GetAdaptMethods();
         if ((uint)index >= (uint)_methods.Length)
             throw new ArgumentOutOfRangeException(nameof(index), Engine.Invariant.Format("{0} has no operation {1}", GetType().FullName, index));
-        var m = AdaptHelper.GetMethod(_methods[index], _instance, _hostType);
+        var m = AdaptHelper.GetMethod(_instance.GetType(), _methods[index]);
         return AdaptorLookup.Call(m, _instance, p);
     }
 }

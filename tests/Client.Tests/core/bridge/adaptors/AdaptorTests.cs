@@ -89,8 +89,8 @@ public class AdaptorTests
         var m = new Adapt_IMessage.Adaptor(null, new Msg());
         m.WriteTo(Stream.Null);
         var ex = Assert.Throws<MissingMethodException>(() => m.CalculateSize());
-        foreach (var part in new[] { typeof(Msg).FullName!, "CalculateSize", nameof(IMessage), "0 parameter" })
-            Assert.Contains(part, ex.Message);
+        // A class with no host base or interface of its own names none.
+        Assert.Equal($"can't find the method: {typeof(Msg).FullName}.CalculateSize:, paramCount=0", ex.Message);
         Assert.Throws<MissingMethodException>(() => m.CalculateSize());
     }
 
