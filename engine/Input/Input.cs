@@ -68,7 +68,10 @@ public sealed class InputSystem : IFrameSystem
     public IReadOnlyList<char> TextThisFrame => _raw.Text;
     public bool MousePresent { get; set; } = true;
 
-    public static InputSystem Of(Runtime rt) => rt.GetService(() =>
+    // PERF: found before the creating lambda is reached, since capturing rt allocates on every call.
+    public static InputSystem Of(Runtime rt) => rt.FindService<InputSystem>() ?? Create(rt);
+
+    static InputSystem Create(Runtime rt) => rt.GetService(() =>
     {
         var s = new InputSystem();
         rt.AddSystem(FramePhase.Input, s);

@@ -41,7 +41,10 @@ public sealed class RenderSystem : IFrameSystem
         }, includeInactive: false);
     }
 
-    public static RenderSystem Of(Runtime runtime) => runtime.GetService(() =>
+    // PERF: found before the creating lambda is reached, since capturing runtime allocates on every call.
+    public static RenderSystem Of(Runtime runtime) => runtime.FindService<RenderSystem>() ?? Create(runtime);
+
+    static RenderSystem Create(Runtime runtime) => runtime.GetService(() =>
     {
         var s = new RenderSystem(runtime);
         runtime.AddSystem(FramePhase.Render, s);

@@ -104,7 +104,7 @@ public sealed class RoutineScheduler
             case Routine.WaitKind.Fixed: return true;
             case Routine.WaitKind.Until: return Check(r, ((WaitUntil)r.WaitObject!).Condition, true);
             case Routine.WaitKind.While: return Check(r, ((WaitWhile)r.WaitObject!).Condition, false);
-            case Routine.WaitKind.Operation: return ((IAsyncOperation)r.WaitObject!).IsDone;
+            case Routine.WaitKind.Operation: return OperationDone(r, (IAsyncOperation)r.WaitObject!);
             case Routine.WaitKind.Routine: return !((Routine)r.WaitObject!).IsRunning;
             default: return true;
         }
@@ -116,6 +116,18 @@ public sealed class RoutineScheduler
         catch (Exception ex)
         {
             Log.Error($"Routine{OwnerText(r)} failed in its wait condition: {ex}");
+            Stop(r);
+            return false;
+        }
+    }
+
+    // Operations may be game-logic objects: a throwing IsDone must not escape the frame.
+    bool OperationDone(Routine r, IAsyncOperation op)
+    {
+        try { return op.IsDone; }
+        catch (Exception ex)
+        {
+            Log.Error($"Routine{OwnerText(r)} failed asking its operation whether it is done: {ex}");
             Stop(r);
             return false;
         }
@@ -166,7 +178,7 @@ public sealed class RoutineScheduler
                     return;
                 case IAsyncOperation op:
                     r.Wait = Routine.WaitKind.Operation;
-                    if (op.IsDone) continue;
+                    if (OperationDone(r, op)) continue;
                     return;
                 default:
                     r.Wait = Routine.WaitKind.Frame; r.ResumeFrame = _rt.Clock.FrameCount + 1; return;

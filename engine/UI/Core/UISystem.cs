@@ -43,7 +43,10 @@ public sealed class UISystem : IRenderItemSource, IOverlayPass
         runtime.ComponentDeactivated += OnComponentActiveChanged;
     }
 
-    public static UISystem Of(Runtime runtime) => runtime.GetService(() => new UISystem(runtime));
+    // PERF: found before the creating lambda is reached, since capturing runtime allocates on every call.
+    public static UISystem Of(Runtime runtime) => runtime.FindService<UISystem>() ?? Create(runtime);
+
+    static UISystem Create(Runtime runtime) => runtime.GetService(() => new UISystem(runtime));
 
     public LayoutRebuilder Layout { get; }
     public EventSystem Events { get; }

@@ -5,6 +5,18 @@ namespace Engine.Tests.Input;
 
 public class InputTests
 {
+    // Game code reads input every frame: asking for the input system must not allocate once it exists.
+    [Fact]
+    public void Reading_input_allocates_nothing_once_the_system_exists()
+    {
+        using var host = new HeadlessHost();
+        host.RunFrame();
+        for (int i = 0; i < 100; i++) Engine.Input.GetKey(KeyCode.A);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) { Engine.Input.GetKey(KeyCode.A); _ = InputSystem.Of(host.Runtime); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Left_mouse_button_drives_touch_zero_through_its_phases()
     {

@@ -6,6 +6,20 @@ namespace Engine.Tests.Rendering;
 
 public class CameraTests
 {
+    // Camera.Main is read every frame by game code: finding the render system must not allocate.
+    [Fact]
+    public void Main_camera_lookup_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera(Vector3.Zero, 5);
+        host.RunFrame();
+        for (int i = 0; i < 100; i++) _ = Camera.Main;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) { _ = Camera.Main; _ = RenderSystem.Of(host.Runtime); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(cam, Camera.Main);
+    }
+
     static Camera MakeCamera(Vector3 position, float size, float rotationZ = 0)
     {
         var o = new SceneObject("cam");

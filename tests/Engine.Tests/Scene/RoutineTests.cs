@@ -133,6 +133,40 @@ public class RoutineTests
         Assert.Equal(before, ticks);
     }
 
+    sealed class FailingOp : IAsyncOperation
+    {
+        public int AsksBeforeFailing;
+        public bool IsDone => AsksBeforeFailing-- > 0 ? false : throw new InvalidOperationException("operation broke");
+        public float Progress => 0;
+    }
+
+    sealed class AfterCounter : SceneComponent
+    {
+        public int Count;
+        protected internal override void AfterFrame() => Count++;
+    }
+
+    // A game-logic operation may throw from IsDone: the routine ends with a log line and the frame carries on.
+    [Theory]
+    [InlineData(0)] // throws when first asked, inside StartRoutine
+    [InlineData(1)] // throws when asked again, while the frame resumes routines
+    [InlineData(3)]
+    public void An_operation_that_throws_ends_its_routine_and_the_frame_goes_on(int asksBeforeFailing)
+    {
+        var (host, c) = Make();
+        using var _ = host;
+        using var log = Log.Capture();
+        var after = new SceneObject("after").AddComponent<AfterCounter>();
+        bool resumed = false;
+        IEnumerator Body(IAsyncOperation op) { yield return op; resumed = true; }
+        var r = c.StartRoutine(Body(new FailingOp { AsksBeforeFailing = asksBeforeFailing }));
+        host.RunFrames(4);
+        Assert.False(r.IsRunning);
+        Assert.False(resumed);
+        Assert.Equal(4, after.Count);
+        Assert.True(log.Contains("operation broke", LogLevel.Error));
+    }
+
     sealed class Fixed : SceneComponent
     {
         public readonly List<(int frame, float dt)> Steps = new();

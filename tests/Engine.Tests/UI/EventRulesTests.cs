@@ -6,6 +6,20 @@ namespace Engine.Tests.UI;
 
 public class EventRulesTests
 {
+    // The event pass and game code look the UI system up every frame: that must not allocate.
+    [Fact]
+    public void Event_system_lookup_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        Ui.Canvas();
+        host.RunFrames(2);
+        for (int i = 0; i < 100; i++) _ = EventSystem.Current.IsPointerOverUI();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) { _ = EventSystem.Current.IsPointerOverUI(); _ = UISystem.Of(host.Runtime); }
+        host.RunFrames(10); // a steady frame with a canvas
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     static readonly List<string> Events = new();
 
     sealed class DownUp : SceneComponent, IPointerDownHandler, IPointerUpHandler
