@@ -38,6 +38,7 @@ public abstract class Collider2D : SceneComponent
         if (_registered) return;
         ColliderRegistry.Of(Owner.Runtime).Add(this);
         _registered = true;
+        ColliderPointer.EnsureInstalled(Owner.Runtime);
     }
 
     protected internal override void OnDisable()

@@ -274,6 +274,9 @@ public sealed class StreamingUnpacker
         SetUnzipped(0);
         yield return null;
         var path = GameIndex.ResourcePath;
+        // A save still queued would write into the folder after it is gone.
+        if (!CommonFunction.WaitForPendingSaves(TimeSpan.FromSeconds(5)))
+            Log.Warning("CleanResources: file saves still pending before " + path + " is deleted");
         try
         {
             if (Directory.Exists(path))

@@ -49,41 +49,48 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         var batches = frame.Batches;
         EnsureFrame(screenWidth, screenHeight);
         _device.SetRenderTarget(_frame);
-        int targetHeight = _frame!.Height;
-        _device.RasterizerState = RasterizerState.CullNone;
-        _device.DepthStencilState = DepthStencilState.None;
-
-        foreach (var pass in frame.Passes)
+        try
         {
-            var r = pass.PixelViewport;
-            // Our pixel rectangles are y-up; the device's viewport is y-down.
-            var vp = new Viewport((int)r.X, targetHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
-            _device.Viewport = vp;
-            if (pass.Clear)
-            {
-                var c = pass.ClearColor;
-                _device.Clear(new XnaColor(c.R, c.G, c.B, c.A));
-            }
-            if (pass.BatchCount == 0) continue;
-            _effect.Projection = ToXna(pass.ViewProjection);
+            int targetHeight = _frame!.Height;
+            _device.RasterizerState = RasterizerState.CullNone;
+            _device.DepthStencilState = DepthStencilState.None;
 
-            for (int i = pass.BatchStart; i < pass.BatchStart + pass.BatchCount; i++)
+            foreach (var pass in frame.Passes)
             {
-                var b = batches[i];
-                _device.BlendState = b.Blend switch
+                var r = pass.PixelViewport;
+                // Our pixel rectangles are y-up; the device's viewport is y-down.
+                var vp = new Viewport((int)r.X, targetHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+                _device.Viewport = vp;
+                if (pass.Clear)
                 {
-                    BlendMode.Additive => _premultipliedAdditive,
-                    BlendMode.Opaque => BlendState.Opaque,
-                    _ => BlendState.AlphaBlend, // MonoGame's alpha blend is the premultiplied one
-                };
-                _effect.Texture = b.Texture == null ? _white : Upload(b.Texture);
-                _device.SamplerStates[0] = SamplerFor(b.Texture);
-                _effect.CurrentTechnique.Passes[0].Apply();
-                _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, b.VertexStart, b.VertexCount, indices, b.IndexStart, b.IndexCount / 3);
-                drawCalls++;
+                    var c = pass.ClearColor;
+                    _device.Clear(new XnaColor(c.R, c.G, c.B, c.A));
+                }
+                if (pass.BatchCount == 0) continue;
+                _effect.Projection = ToXna(pass.ViewProjection);
+
+                for (int i = pass.BatchStart; i < pass.BatchStart + pass.BatchCount; i++)
+                {
+                    var b = batches[i];
+                    _device.BlendState = b.Blend switch
+                    {
+                        BlendMode.Additive => _premultipliedAdditive,
+                        BlendMode.Opaque => BlendState.Opaque,
+                        _ => BlendState.AlphaBlend, // MonoGame's alpha blend is the premultiplied one
+                    };
+                    _effect.Texture = b.Texture == null ? _white : Upload(b.Texture);
+                    _device.SamplerStates[0] = SamplerFor(b.Texture);
+                    _effect.CurrentTechnique.Passes[0].Apply();
+                    _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, b.VertexStart, b.VertexCount, indices, b.IndexStart, b.IndexCount / 3);
+                    drawCalls++;
+                }
             }
         }
-        _device.SetRenderTarget(null);
+        finally
+        {
+            // Never left bound: the present step draws this target to the window.
+            _device.SetRenderTarget(null);
+        }
         return drawCalls;
     }
 
