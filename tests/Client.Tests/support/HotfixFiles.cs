@@ -13,6 +13,7 @@ sealed class HotfixFiles : IDisposable
     public HotfixFiles()
     {
         Directory.CreateDirectory(Folder);
+        GameIndex.interpreterDomain = null; // each test starts before any hand-over
         ClientFolders.PersistentDataPath = Folder;
         ClientFolders.StreamingAssetsPath = Path.Combine(Folder, "streaming");
         HotfixPublicKey.Override(Key.ExportSubjectPublicKeyInfo());
