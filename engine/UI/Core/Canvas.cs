@@ -147,6 +147,11 @@ public sealed class Canvas : SceneComponent, IRenderItem
     protected internal override void OnDisable() => UISystem.Of(Owner.Runtime).RemoveCanvas(this);
 
     /// <summary>Places a screen-space root canvas over the screen (overlay) or in front of its camera.</summary>
+    // Placements read back through a parent's matrix differ from what was set by rounding; exact comparisons
+    // would re-place (and re-mesh) the whole canvas every frame.
+    static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-8f * MathF.Max(1f, b.LengthSquared());
+    static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) >= 1f - 1e-7f;
+
     internal void UpdateScreenPlacement()
     {
         if (!IsRootCanvas || Owner.Transform is not RectTransform rt) return;
@@ -165,10 +170,10 @@ public sealed class Canvas : SceneComponent, IRenderItem
         {
             // Overlay canvases live in screen pixels: the world frame of the overlay pass.
             var p = new Vector3(w * rt.Pivot.X, h * rt.Pivot.Y, 0);
-            if (rt.Position != p) rt.Position = p;
-            if (rt.Rotation != Quaternion.Identity) rt.Rotation = Quaternion.Identity;
+            if (!Near(rt.Position, p)) rt.Position = p;
+            if (!Near(rt.Rotation, Quaternion.Identity)) rt.Rotation = Quaternion.Identity;
             var s = new Vector3(k, k, k);
-            if (rt.LocalScale != s) rt.LocalScale = s;
+            if (!Near(rt.LocalScale, s)) rt.LocalScale = s;
         }
         else
         {
@@ -176,10 +181,10 @@ public sealed class Canvas : SceneComponent, IRenderItem
             float unit = cam.OrthographicSize * 2f / h * k;
             var centre = cam.ViewportToWorldPoint(new Vector3(rt.Pivot.X, rt.Pivot.Y, 0));
             var p = new Vector3(centre.X, centre.Y, cam.Transform.Position.Z + PlaneDistance);
-            if (rt.Position != p) rt.Position = p;
-            if (rt.Rotation != cam.Transform.Rotation) rt.Rotation = cam.Transform.Rotation;
+            if (!Near(rt.Position, p)) rt.Position = p;
+            if (!Near(rt.Rotation, cam.Transform.Rotation)) rt.Rotation = cam.Transform.Rotation;
             var s = new Vector3(unit, unit, unit);
-            if (rt.LocalScale != s) rt.LocalScale = s;
+            if (!Near(rt.LocalScale, s)) rt.LocalScale = s;
         }
     }
 

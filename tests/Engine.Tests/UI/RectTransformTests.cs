@@ -120,6 +120,27 @@ public class RectTransformTests
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(rt, new Vector2(800, 450), cam));
     }
 
+    [Fact]
+    public void A_camera_canvas_under_a_moved_parent_is_placed_once_not_every_frame()
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.OrthographicSize = 4.5f;
+        cam.Transform.Position = new Vector3(3.3f, -2.7f, -10);
+        var parent = new SceneObject("root");
+        parent.Transform.LocalPosition = new Vector3(0.37f, 1.91f, 0.5f);
+        parent.Transform.LocalScale = new Vector3(1.3f, 0.7f, 1f);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 17);
+        cam.Transform.LocalEulerAngles = new Vector3(0, 0, 3);
+        var canvas = Ui.Canvas(parent: parent.Transform);
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = cam;
+        host.RunFrames(3);
+        int version = canvas.RectTransform!.Version;
+        host.RunFrames(5);
+        Assert.Equal(version, canvas.RectTransform.Version);
+    }
+
     [Theory]
     [InlineData(ScaleMode.ScaleWithScreenSize, 0f, 2f)]
     [InlineData(ScaleMode.ScaleWithScreenSize, 1f, 1.5f)]
