@@ -11,6 +11,7 @@ namespace Engine.Hosting;
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
+    Keys[] _pressed = new Keys[8];
     static readonly KeyCode[] KeyMap = BuildKeyMap();
 
     readonly XnaGameWindow _window;
@@ -40,9 +41,13 @@ public sealed class DesktopInput : IInputSource
         _firstPoll = false;
 
         raw.Keys.Clear();
-        foreach (var k in Keyboard.GetState().GetPressedKeys())
+        var keyboard = Keyboard.GetState();
+        int count = keyboard.GetPressedKeyCount();
+        if (_pressed.Length < count) _pressed = new Keys[Math.Max(count, _pressed.Length * 2)];
+        keyboard.GetPressedKeys(_pressed); // into a kept buffer: this runs every frame
+        for (int n = 0; n < count; n++)
         {
-            int i = (int)k;
+            int i = (int)_pressed[n];
             if ((uint)i < (uint)KeyMap.Length && KeyMap[i] != KeyCode.None) raw.Keys.Add(KeyMap[i]);
         }
 

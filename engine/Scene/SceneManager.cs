@@ -54,7 +54,8 @@ public sealed class SceneManager
             if (loaded)
             {
                 ActiveSceneName = name;
-                SceneLoaded?.Invoke(name);
+                try { SceneLoaded?.Invoke(name); }
+                catch (Exception ex) { Log.Exception(ex, $"A listener of the load of scene '{name}' failed"); }
                 return;
             }
         }
