@@ -57,6 +57,23 @@ internal static class WindowRun
         return (shot!, output);
     }
 
+    /// <summary>
+    /// The probes (what, x, y from the bottom-left, r, g, b) whose pixel lies further than the tolerance from its
+    /// colour; software GL differs from machine to machine, hence a generous default.
+    /// </summary>
+    public static List<string> ProbeFailures(Texture shot, TheoryData<string, int, int, byte, byte, byte> probes, int tolerance = 40)
+    {
+        var failures = new List<string>();
+        foreach (var row in probes)
+        {
+            var (what, x, y, r, g, b) = ((string)row[0], (int)row[1], (int)row[2], (byte)row[3], (byte)row[4], (byte)row[5]);
+            var p = shot.GetPixel(x, y);
+            if (Math.Abs(p.R - r) > tolerance || Math.Abs(p.G - g) > tolerance || Math.Abs(p.B - b) > tolerance)
+                failures.Add($"{what} at ({x}, {y}): expected ({r}, {g}, {b}), got {p}");
+        }
+        return failures;
+    }
+
     /// <summary>The child's side: runs one scene of <paramref name="scenes"/> in a desktop host.</summary>
     public static int RunChild(string[] args, ISceneSource scenes)
     {

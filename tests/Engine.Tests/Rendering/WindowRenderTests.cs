@@ -1,5 +1,3 @@
-using Engine.Tests.Hosting;
-
 namespace Engine.Tests.Rendering;
 
 public class WindowRenderTests
@@ -23,15 +21,7 @@ public class WindowRenderTests
         var (shot, output) = WindowRun.Capture("overlap");
         Assert.Equal(1600, shot.Width);
         Assert.Equal(900, shot.Height);
-        var failures = new List<string>();
-        foreach (var row in Probes)
-        {
-            var (what, x, y, r, g, b) = ((string)row[0], (int)row[1], (int)row[2], (byte)row[3], (byte)row[4], (byte)row[5]);
-            var p = shot.GetPixel(x, y);
-            // Software GL differs from machine to machine: a generous tolerance.
-            if (Math.Abs(p.R - r) > 40 || Math.Abs(p.G - g) > 40 || Math.Abs(p.B - b) > 40)
-                failures.Add($"{what} at ({x}, {y}): expected ({r}, {g}, {b}), got {p}");
-        }
+        var failures = WindowRun.ProbeFailures(shot, Probes);
         Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
     }
 }

@@ -1,5 +1,3 @@
-using Engine.Tests.Hosting;
-
 namespace Engine.Tests.UI;
 
 public class UiWindowTests
@@ -21,14 +19,7 @@ public class UiWindowTests
     {
         WindowRun.RequireDisplay();
         var (shot, output) = WindowRun.Capture("ui panel");
-        var failures = new List<string>();
-        foreach (var row in Probes)
-        {
-            var (what, x, y, r, g, b) = ((string)row[0], (int)row[1], (int)row[2], (byte)row[3], (byte)row[4], (byte)row[5]);
-            var p = shot.GetPixel(x, y);
-            if (Math.Abs(p.R - r) > 40 || Math.Abs(p.G - g) > 40 || Math.Abs(p.B - b) > 40)
-                failures.Add($"{what} at ({x}, {y}): expected ({r}, {g}, {b}), got {p}");
-        }
+        var failures = WindowRun.ProbeFailures(shot, Probes);
         // The text line (Chinese first, Latin after) is not blank on either side.
         int Bright(int x0, int x1)
         {
