@@ -8,12 +8,12 @@ public partial class GameWorldProxy
     void UpdateTileVisible()
     {
         var load = LoadInfo;
+        CityBuildBorders ??= new HashSet<VInt2>();
+        CityBuildBorders.Clear();
         // Before the first load there is no set, which keeps every cell visible.
         if (load == null && VisibleTiles == null) return;
         VisibleTiles ??= new HashSet<int>();
         VisibleTiles.Clear();
-        CityBuildBorders ??= new HashSet<VInt2>();
-        CityBuildBorders.Clear();
         if (load == null) return;
         int now = ServerTime();
         foreach (var area in load.List)

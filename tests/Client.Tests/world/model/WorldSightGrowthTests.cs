@@ -107,6 +107,17 @@ public class WorldSightGrowthTests : PlayerFacts
         Assert.False(m.IsCityBuildBorder(new VInt2(4, 4)));
     }
 
+    [Fact]
+    public void A_rebuild_before_the_first_load_still_empties_the_city_build_borders()
+    {
+        _host.ServerTime = 10;
+        var m = _host.Model();
+        m.CheckCityBorders(new worldwar_load_tile { X = 5, Y = 5, Id = 10003, Build = 20 });
+        m.UpdateAll();
+        Assert.False(m.IsCityBuildBorder(new VInt2(4, 4)));
+        Assert.True(m.IsVisible(5, 5));
+    }
+
     GameWorldProxy GrowingField(out worldwar_load_tile grower)
     {
         var m = _host.Model();
