@@ -12,6 +12,15 @@ public static class Layers
         Names[2] = "Ignore Raycast";
         Names[4] = "Water";
         Names[5] = "UI";
+        // The world map's layers: 7 to 11 are numbered by the map view itself, the rest it finds by name.
+        Names[7] = "WorldPlayer";
+        Names[8] = "WorldTopPlayer";
+        Names[9] = "WorldMark";
+        Names[10] = "WorldTitle";
+        Names[11] = "WorldDefence";
+        Names[12] = "MapPlayer";
+        Names[13] = "Copy";
+        Names[14] = "Hide";
     }
 
     public static void Define(int layer, string name)

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Base of bindable UI components: a key and a parameter free for the caller, and visibility.</summary>
-public class BaseUiComponent : SceneComponent
+public class BaseUiComponent : Engine.UI.UIComponent
 {
     public string m_key = "";
     public object? m_param;

@@ -72,10 +72,18 @@ public static class ClientInfo
 
     public static int ServerTime => InherentFunction.GetServerTime();
 
-    // A cached 0 means "not looked up yet", so a layer named later is still found.
-    public static int MapPlayerLayer => _mapPlayerLayer != 0 ? _mapPlayerLayer : _mapPlayerLayer = Layers.NameToLayer("MapPlayer");
-    public static int CopyLayer => _copyLayer != 0 ? _copyLayer : _copyLayer = Layers.NameToLayer("Copy");
-    public static int HideLayer => _hideLayer != 0 ? _hideLayer : _hideLayer = Layers.NameToLayer("Hide");
+    // A cached 0 means "not looked up yet"; a miss (-1) is not kept either, so a layer named later is still found.
+    public static int MapPlayerLayer => Lookup(ref _mapPlayerLayer, "MapPlayer");
+    public static int CopyLayer => Lookup(ref _copyLayer, "Copy");
+    public static int HideLayer => Lookup(ref _hideLayer, "Hide");
+
+    static int Lookup(ref int cached, string name)
+    {
+        if (cached > 0) return cached;
+        int layer = Layers.NameToLayer(name);
+        if (layer > 0) cached = layer;
+        return layer;
+    }
 
     public static bool IsMyAlliance(string? allia)
         => !string.IsNullOrEmpty(_allianceId) && string.Equals(_allianceId, allia, StringComparison.Ordinal);

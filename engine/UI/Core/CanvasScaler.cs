@@ -9,7 +9,7 @@ public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 /// between width (0) and height (1) taken on a logarithmic scale, so halving one side and doubling the other
 /// cancel out at 0.5.
 /// </summary>
-public sealed class CanvasScaler : SceneComponent
+public sealed class CanvasScaler : UIComponent
 {
     public ScaleMode UiScaleMode { get; set; } = ScaleMode.ConstantPixelSize;
     public float ConstantScaleFactor { get; set; } = 1f;

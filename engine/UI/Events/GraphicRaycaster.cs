@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>Makes the graphics of its canvas (those whose nearest canvas it is) targets for pointer raycasts.</summary>
-public sealed class GraphicRaycaster : SceneComponent
+public sealed class GraphicRaycaster : UIComponent
 {
     public Canvas? Canvas => Owner.GetComponent<Canvas>();
 

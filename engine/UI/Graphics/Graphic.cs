@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// <see cref="OnPopulateMesh"/>); the mesh is kept until something marks it dirty. The canvas draws it with the
 /// world matrix, clipped by the masks above, faded by the canvas groups above.
 /// </summary>
-public abstract class Graphic : SceneComponent
+public abstract class Graphic : UIComponent
 {
     Color _color = Color.White;
     UIMaterial? _material;

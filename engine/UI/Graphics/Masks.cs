@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// against the rectangle, which is exact for masks that are not rotated. The graphic on the mask's own object
 /// is drawn only when <see cref="ShowMaskGraphic"/> is set.
 /// </summary>
-public class Mask : SceneComponent, ICanvasRaycastFilter
+public class Mask : UIComponent, ICanvasRaycastFilter
 {
     public bool ShowMaskGraphic { get; set; } = true;
 
@@ -24,7 +24,7 @@ public class Mask : SceneComponent, ICanvasRaycastFilter
 }
 
 /// <summary>A rectangular clip for the graphics below, drawing nothing itself; graphics wholly outside are skipped.</summary>
-public class RectMask2D : SceneComponent, ICanvasRaycastFilter
+public class RectMask2D : UIComponent, ICanvasRaycastFilter
 {
     /// <summary>Insets from the edges (left, bottom, right, top) that shrink the clip.</summary>
     public Vector4 Padding { get; set; }

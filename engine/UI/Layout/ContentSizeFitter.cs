@@ -3,7 +3,7 @@ namespace Engine.UI;
 public enum FitMode { Unconstrained, MinSize, PreferredSize }
 
 /// <summary>Sizes its own rectangle to its layout's minimum or preferred size, per axis.</summary>
-public sealed class ContentSizeFitter : SceneComponent, ILayoutSelfController
+public sealed class ContentSizeFitter : UIComponent, ILayoutSelfController
 {
     FitMode _h, _v;
 

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>Overrides the layout sizes of its object (values below 0 leave them to the other elements) or takes it out of layout.</summary>
-public sealed class LayoutElement : SceneComponent, ILayoutElement, ILayoutIgnorer
+public sealed class LayoutElement : UIComponent, ILayoutElement, ILayoutIgnorer
 {
     float _minW = -1, _minH = -1, _prefW = -1, _prefH = -1, _flexW = -1, _flexH = -1;
     bool _ignore;

@@ -16,7 +16,7 @@ public struct RectOffset
 /// Base of the groups that place their active children (those not ignoring layout). Children are placed from
 /// the parent's top-left corner, so the first child is at the top; the child alignment places what is left over.
 /// </summary>
-public abstract class LayoutGroup : SceneComponent, ILayoutElement, ILayoutGroup
+public abstract class LayoutGroup : UIComponent, ILayoutElement, ILayoutGroup
 {
     RectOffset _padding;
     TextAnchor _alignment = TextAnchor.UpperLeft;

@@ -10,7 +10,7 @@ public enum MovementType { Unrestricted, Elastic, Clamped }
 /// (the share of velocity left after one second). The drag handlers are virtual so a subclass may forward a
 /// drag to another view.
 /// </summary>
-public class ScrollRect : SceneComponent, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     Vector2 _velocity, _pointerStartLocal, _contentStartPosition, _prevPosition;
     bool _dragging, _hasPrev;

@@ -43,7 +43,7 @@ public struct Navigation
 /// Base of the interactive widgets: an interactable flag (combined with the canvas groups above), and a visual
 /// transition of a target graphic between normal, highlighted, pressed, selected and disabled.
 /// </summary>
-public class Selectable : SceneComponent, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+public class Selectable : UIComponent, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
     bool _interactable = true;
     bool _pointerInside, _pointerDown, _selected;

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>At most one of its toggles is on; unless switching off is allowed, exactly one stays on.</summary>
-public class ToggleGroup : SceneComponent
+public class ToggleGroup : UIComponent
 {
     readonly List<Toggle> _toggles = new();
 

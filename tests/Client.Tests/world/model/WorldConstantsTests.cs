@@ -31,6 +31,22 @@ public class WorldConstantsTests
     }
 
     [Fact]
+    public void Named_map_layers_exist_and_a_miss_is_looked_up_again()
+    {
+        Assert.Equal(new[] { 12, 13, 14 }, new[] { ClientInfo.MapPlayerLayer, ClientInfo.CopyLayer, ClientInfo.HideLayer });
+        var cache = typeof(ClientInfo).GetField("_copyLayer", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        try
+        {
+            cache.SetValue(null, 0);
+            Engine.Layers.Define(13, "");
+            Assert.Equal(-1, ClientInfo.CopyLayer);
+            Engine.Layers.Define(13, "Copy");
+            Assert.Equal(13, ClientInfo.CopyLayer);
+        }
+        finally { Engine.Layers.Define(13, "Copy"); }
+    }
+
+    [Fact]
     public void No_grid_reads_zero_inside_the_map()
     {
         var grid = new WorldmapData();

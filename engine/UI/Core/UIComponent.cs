@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Base of the UI toolkit's components (graphics, selectables, scroll views, layout): a scene component that lives
+/// on a rect transform. Widgets of the game and the game logic derive from it to be "a UI component".
+/// </summary>
+public abstract class UIComponent : SceneComponent
+{
+    /// <summary>True while the component is enabled on an object that is active in the hierarchy.</summary>
+    public virtual bool IsActive() => Alive && Enabled && Owner.ActiveInHierarchy;
+}
