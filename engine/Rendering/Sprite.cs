@@ -14,11 +14,15 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     /// <summary>Nine-slice border in pixels: left, bottom, right, top.</summary>
     public Vector4 Border { get; }
+    /// <summary>Transparent pixels trimmed away around the rectangle when it was packed: left, bottom, right, top.</summary>
+    public Vector4 Padding { get; }
     /// <summary>The atlas this sprite belongs to, if any.</summary>
     public SpriteAtlas? Atlas { get; internal set; }
 
-    public Sprite(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default, string name = "sprite")
+    public Sprite(Texture texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, Vector4 border = default, string name = "sprite",
+        Vector4 padding = default)
     {
+        Padding = padding;
         Texture = texture ?? throw new ArgumentNullException(nameof(texture));
         Rect = rect;
         Pivot = pivot;

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A PNG page with a JSON sprite list. The JSON names its page and lists sprites:
-/// <c>{"page":"ui.png","sprites":[{"name":"btn","rect":[x,y,w,h],"pivot":[0.5,0.5],"pixelsPerUnit":100,"border":[l,b,r,t]}]}</c>.
+/// <c>{"page":"ui.png","sprites":[{"name":"btn","rect":[x,y,w,h],"pivot":[0.5,0.5],"pixelsPerUnit":100,"border":[l,b,r,t],"padding":[l,b,r,t]}]}</c>.
 /// Rectangles are in pixels from the page's top-left corner, as image editors show them.
 /// </summary>
 public sealed class SpriteAtlas
@@ -56,12 +56,14 @@ public sealed class SpriteAtlas
                     var r = Floats(e, "rect", 4) ?? throw new FormatException($"sprite '{sName}' has no rect");
                     var pivot = Floats(e, "pivot", 2) ?? new[] { 0.5f, 0.5f };
                     var border = Floats(e, "border", 4) ?? new float[4];
+                    var padding = Floats(e, "padding", 4) ?? new float[4];
                     float ppu = e.TryGetProperty("pixelsPerUnit", out var p) ? p.GetSingle() : 100f;
                     if (r[2] <= 0 || r[3] <= 0 || r[0] < 0 || r[1] < 0 || r[0] + r[2] > tex.Width || r[1] + r[3] > tex.Height)
                         throw new FormatException($"sprite '{sName}' lies outside its {tex.Width}x{tex.Height} page");
                     // Stored from the top-left; kept y-up from the bottom-left.
                     var rect = new Rect(r[0], tex.Height - r[1] - r[3], r[2], r[3]);
-                    atlas.Add(new Sprite(tex, rect, new Vector2(pivot[0], pivot[1]), ppu, new Vector4(border[0], border[1], border[2], border[3]), sName));
+                    atlas.Add(new Sprite(tex, rect, new Vector2(pivot[0], pivot[1]), ppu, new Vector4(border[0], border[1], border[2], border[3]), sName,
+                        new Vector4(padding[0], padding[1], padding[2], padding[3])));
                     i++;
                 }
             }

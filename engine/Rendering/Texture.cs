@@ -26,6 +26,21 @@ public sealed class Texture
     public object? GpuHandle { get; set; }
     public int GpuVersion { get; set; }
 
+    static Texture? _black, _white;
+
+    /// <summary>A shared opaque black texture (what a material shows when it has no texture of its own).</summary>
+    public static Texture Black => _black ??= Solid(new Color32(0, 0, 0, 255), "black");
+
+    /// <summary>A shared opaque white texture.</summary>
+    public static Texture White => _white ??= Solid(new Color32(255, 255, 255, 255), "white");
+
+    static Texture Solid(Color32 c, string name)
+    {
+        var t = new Texture(4, 4, name);
+        t.Fill(c);
+        return t;
+    }
+
     public Texture(int width, int height, string name = "texture")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");

@@ -12,7 +12,7 @@ public sealed class ResourcesTests : IDisposable
     public ResourcesTests()
     {
         _dir.Write("ui/common.png", Png.Solid(8, 4, 255, 0, 0));
-        _dir.Write("ui/common.atlas.json", """{"page": "common.png", "sprites": [{"name": "btn", "rect": [0, 0, 4, 4]}]}""");
+        _dir.Write("ui/common.atlas.json", """{"page": "common.png", "sprites": [{"name": "btn", "rect": [0, 0, 4, 4]}, {"name": "trimmed", "rect": [4, 0, 4, 4], "padding": [1, 2, 3, 4]}]}""");
         _dir.Write("ui/bg.png", Png.Solid(2, 2, 0, 0, 255));
         _dir.Write("text/hello.txt", "héllo");
         _dir.Write("broken.png", new byte[] { 1, 2, 3 });
@@ -48,6 +48,8 @@ public sealed class ResourcesTests : IDisposable
         Assert.Same(atlas.GetSprite("btn"), Resources.LoadSprite("ui/common", "btn"));
         Assert.Same(atlas.GetSprite("btn"), Resources.Load<Sprite>("ui/common/btn"));
         Assert.Equal(2, Resources.Load<Sprite>("ui/bg")!.Rect.Width);
+        Assert.Equal(new System.Numerics.Vector4(1, 2, 3, 4), atlas.GetSprite("trimmed")!.Padding);
+        Assert.Equal(System.Numerics.Vector4.Zero, atlas.GetSprite("btn")!.Padding);
     }
 
     [Fact]
