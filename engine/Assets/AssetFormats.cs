@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Motion;
 using Engine.Rendering;
 
 namespace Engine.Assets;
@@ -10,9 +11,11 @@ internal static class AssetFormats
     static readonly string[] TextureExtensions = { ".png", ".jpg", ".jpeg" };
     static readonly string[] AtlasExtensions = { ".atlas.json", ".json" };
     static readonly string[] TemplateExtensions = { ".template.json", ".prefab.json", ".scene.json", ".json" };
+    static readonly string[] SkeletonExtensions = { ".skeleton.json" };
 
     public static bool IsSupported(Type type)
-        => type == typeof(TextAsset) || type == typeof(Texture) || type == typeof(SpriteAtlas) || type == typeof(Template) || type == typeof(Sprite);
+        => type == typeof(TextAsset) || type == typeof(Texture) || type == typeof(SpriteAtlas) || type == typeof(Template) || type == typeof(Sprite)
+            || type == typeof(SkeletonData);
 
     /// <summary>Suffixes to try after a name without extension, best first. Sprites come from textures.</summary>
     public static string[] Extensions(Type type)
@@ -20,6 +23,7 @@ internal static class AssetFormats
         if (type == typeof(Texture) || type == typeof(Sprite)) return TextureExtensions;
         if (type == typeof(SpriteAtlas)) return AtlasExtensions;
         if (type == typeof(Template)) return TemplateExtensions;
+        if (type == typeof(SkeletonData)) return SkeletonExtensions;
         return TextExtensions;
     }
 
@@ -49,8 +53,21 @@ internal static class AssetFormats
         var text = Utf8(bytes);
         if (type == typeof(SpriteAtlas)) return SpriteAtlas.Parse(text, source, readBeside, out error);
         if (type == typeof(Template)) return Template.Parse(text, source, lookup, out error);
+        if (type == typeof(SkeletonData)) return SkeletonData.Parse(text, source, atlas => AtlasBeside(atlas, readBeside), out error);
         error = $"'{source}': {type.Name} is not an asset type.";
         return null;
+    }
+
+    // A skeleton names its atlas relative to itself, and the atlas its page relative to the atlas.
+    static SpriteAtlas? AtlasBeside(string atlasName, Func<string, byte[]?> readBeside)
+    {
+        var bytes = readBeside(atlasName);
+        if (bytes == null) { Log.Error($"Skeleton atlas '{atlasName}' is missing."); return null; }
+        var slash = atlasName.LastIndexOf('/');
+        var dir = slash >= 0 ? atlasName[..(slash + 1)] : "";
+        var atlas = SpriteAtlas.Parse(Utf8(bytes), atlasName, page => readBeside(dir + page), out var error);
+        if (atlas == null) Log.Error(error ?? $"Skeleton atlas '{atlasName}' could not be read.");
+        return atlas;
     }
 
     /// <summary>The file name with every extension removed ("ui/common.atlas.json" -> "common").</summary>
