@@ -79,6 +79,8 @@ public partial class GameIndex : SceneComponent
         RegisterAdaptors(domain);
         RegisterLateDelegates(domain.DelegateManager);
         HostMethodRedirection(domain);
+        // JSON mapping of the game logic's objects and its direct calls into the host need nothing registered: its
+        // types are ordinary .NET types, seen by reflection like any other.
         // Published only once loaded, so a failed load leaves the calls that are safe without a domain safe.
         interpreterDomain = domain;
         fs = p = null;
