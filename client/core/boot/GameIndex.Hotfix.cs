@@ -30,7 +30,8 @@ public partial class GameIndex : SceneComponent
     /// <summary>Waits (when longer than 0.1 s), reads and verifies the assembly, loads it and hands over.</summary>
     public IEnumerator InitHotfix(float wait)
     {
-        if (wait > 0.1f) yield return new WaitSeconds(wait);
+        // Real time from this moment: the player reads the error whatever the time scale or a slow frame do.
+        if (wait > 0.1f) yield return new WaitRealSeconds(wait);
         SendStatistic("lodht");
 
         byte[]? file = null;
