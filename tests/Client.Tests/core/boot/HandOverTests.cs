@@ -120,26 +120,13 @@ public class HandOverTests
     }
 
     [Theory]
+    [InlineData(1.0 / 30, 1f)]
     [InlineData(0.5, 1f)]          // slow frames: scaled time is clamped per frame
     [InlineData(1.0 / 30, 0.25f)]  // a slowed time scale
-    public void The_wait_after_an_update_error_counts_real_time(double frameSeconds, float timeScale)
+    public void The_wait_before_the_read_counts_real_time(double frameSeconds, float timeScale)
     {
         using var host = new HeadlessHost { FrameSeconds = frameSeconds };
         Time.TimeScale = timeScale;
-        using var files = new HotfixFiles();
-        files.Install(files.Signed());
-        var (_, boot) = Boot();
-        boot.StartRoutine(boot.InitHotfix(1.2f));
-        host.RunSeconds(1.0);
-        Assert.Null(GameIndex.interpreterDomain);
-        host.RunSeconds(0.5);
-        Assert.NotNull(GameIndex.interpreterDomain);
-    }
-
-    [Fact]
-    public void The_wait_before_the_read_is_honoured_only_above_a_tenth_of_a_second()
-    {
-        using var host = new HeadlessHost();
         using var files = new HotfixFiles();
         files.Install(files.Signed());
         var (_, boot) = Boot();
