@@ -127,3 +127,18 @@ public class GroundPrimitivesTests
         Assert.Same(leaf, grow.EffectRender.Sprite);
     }
 }
+
+public class TestTerrainTests
+{
+    [Theory]
+    [InlineData(1, 1, 30)]
+    [InlineData(1, 2, 31)]
+    [InlineData(0, 35, 36)]
+    [InlineData(0, 36, 1)]
+    public void The_test_grid_gives_every_cell_a_kind_from_1_to_36(int x, int y, int kind)
+    {
+        var grid = new TestWorldmapData();
+        grid.SetData(new byte[] { 9 });
+        Assert.Equal(kind, grid.GetTileType(x, y));
+    }
+}
