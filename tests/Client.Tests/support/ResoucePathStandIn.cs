@@ -1,24 +1,34 @@
 using Engine.Rendering;
+using OrvekClient;
 
-// The game logic's asset and sprite loads as the host calls them by name; answers from what the test puts in.
+// The game logic's asset and sprite loads as the host calls them by name; the test decides what each load gives.
 public static class ResoucePath
 {
+    public static readonly List<string> Loads = new();
+    /// <summary>Makes the loader of a path; null gives a loader that is done with nothing.</summary>
+    public static Func<string, SyncLoader>? Loader;
     /// <summary>Objects by load path; a path not listed answers null.</summary>
     public static readonly Dictionary<string, object?> Objects = new(StringComparer.Ordinal);
     /// <summary>Sprites by "atlas/sprite".</summary>
     public static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
-    public static readonly List<string> Loads = new();
 
     public static void Reset()
     {
+        Loads.Clear();
+        Loader = null;
         Objects.Clear();
         Sprites.Clear();
-        Loads.Clear();
+    }
+
+    public static SyncLoader LoadObjectSynEditor(string key, string path, string abFile, string suffix)
+    {
+        Loads.Add(path + " " + abFile + " " + suffix);
+        return Loader?.Invoke(path) ?? new SyncLoader { isDone = true };
     }
 
     public static object? LoadObject(string path, string abFile, string suffix, bool keepab)
     {
-        Loads.Add(path + " in " + abFile + " ." + suffix);
+        Loads.Add(path + " " + abFile + " " + suffix);
         return Objects.GetValueOrDefault(path);
     }
 
