@@ -20,6 +20,7 @@ sealed class MapFigureScene : IDisposable
     public MapFigureScene(int width = 1600, int height = 900)
     {
         Host = new HeadlessHost(width, height);
+        UiRoot.Forget(); // a UI root left by an earlier test would lend the map its dead camera
         _domain = new DomainScope(new FakeDomain(typeof(HotfixIndex), typeof(GameFunction), typeof(ResoucePath), typeof(StDataController)));
         HotfixIndex.Reset();
         GameFunction.Reset();
