@@ -37,7 +37,10 @@ internal static class AssetFormats
     }
 
     /// <summary>Makes an asset from a file's bytes; null with an error naming the source when they are bad.</summary>
-    public static object? Decode(Type type, string source, byte[] bytes, Func<string, byte[]?> readBeside, IAssetLookup lookup, out string? error)
+    /// <param name="atlasBeside">loads the atlas a skeleton names (relative to it) through the caller's cache, so
+    /// figures sharing an atlas share its texture; without it each skeleton reads its own copy</param>
+    public static object? Decode(Type type, string source, byte[] bytes, Func<string, byte[]?> readBeside, IAssetLookup lookup, out string? error,
+        Func<string, SpriteAtlas?>? atlasBeside = null)
     {
         error = null;
         var name = NameOf(source);
@@ -53,7 +56,7 @@ internal static class AssetFormats
         var text = Utf8(bytes);
         if (type == typeof(SpriteAtlas)) return SpriteAtlas.Parse(text, source, readBeside, out error);
         if (type == typeof(Template)) return Template.Parse(text, source, lookup, out error);
-        if (type == typeof(SkeletonData)) return SkeletonData.Parse(text, source, atlas => AtlasBeside(atlas, readBeside), out error);
+        if (type == typeof(SkeletonData)) return SkeletonData.Parse(text, source, atlasBeside ?? (atlas => AtlasBeside(atlas, readBeside)), out error);
         error = $"'{source}': {type.Name} is not an asset type.";
         return null;
     }
@@ -68,6 +71,14 @@ internal static class AssetFormats
         var atlas = SpriteAtlas.Parse(Utf8(bytes), atlasName, page => readBeside(dir + page), out var error);
         if (atlas == null) Log.Error(error ?? $"Skeleton atlas '{atlasName}' could not be read.");
         return atlas;
+    }
+
+    /// <summary>A path without its atlas extension, so that an atlas named with and without one is one asset.</summary>
+    public static string WithoutAtlasExtension(string path)
+    {
+        foreach (var ext in AtlasExtensions)
+            if (path.EndsWith(ext, StringComparison.OrdinalIgnoreCase)) return path[..^ext.Length];
+        return path;
     }
 
     /// <summary>The file name with every extension removed ("ui/common.atlas.json" -> "common").</summary>

@@ -23,6 +23,7 @@ public sealed class ResourcesTests : IDisposable
         _dir.Write("figures/hero/hero.png", Png.Solid(8, 4, 0, 255, 0));
         _dir.Write("figures/hero/hero.atlas.json", """{"page": "hero.png", "sprites": [{"name": "a", "rect": [0, 0, 4, 4]}, {"name": "b", "rect": [4, 0, 4, 4]}]}""");
         _dir.Write("figures/hero.skeleton.json", """{"atlas": "hero/hero.atlas.json", "animations": [{"name": "idle", "frameRate": 2, "frames": ["a", "b"]}]}""");
+        _dir.Write("figures/twin.skeleton.json", """{"atlas": "hero/hero.atlas.json", "animations": [{"name": "idle", "frames": ["b"]}]}""");
         _dir.Write("figures/walker.template.json", """
             {"name": "Walker", "components": [
                 {"type": "SpriteRenderer"},
@@ -81,6 +82,10 @@ public sealed class ResourcesTests : IDisposable
         var skeleton = o.GetComponentInChildren<Engine.Motion.SkeletalAnimation>()!;
         Assert.Same(Resources.Load<Engine.Motion.SkeletonData>("figures/hero"), skeleton.Data);
         Assert.Equal(1f, skeleton.GetDuration("idle"));
+        // Skeletons naming one atlas share it (and its texture) with every other load of it.
+        var twin = Resources.Load<Engine.Motion.SkeletonData>("figures/twin")!;
+        Assert.Same(Resources.Load<SpriteAtlas>("figures/hero/hero"), twin.Atlas);
+        Assert.Same(skeleton.Data!.Atlas, twin.Atlas);
         var renderer = o.GetComponent<SpriteRenderer>()!;
         var a = Resources.LoadSprite("figures/hero/hero", "a");
         var b = Resources.LoadSprite("figures/hero/hero", "b");
