@@ -14,6 +14,7 @@ internal sealed class WindowScenes : ISceneSource
         [Core.Boot.Window.HandOverScene.Name] = Core.Boot.Window.HandOverScene.Build,
         ["boot-unpack"] = Core.Boot.BootWindowScenes.Unpack,
         ["boot-question"] = Core.Boot.BootWindowScenes.Question,
+        [World.View.Window.MarchWindowScene.Name] = World.View.Window.MarchWindowScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)
