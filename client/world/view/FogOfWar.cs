@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Threading;
 using Engine;
-using Engine.Assets;
 using Engine.Rendering;
 
 namespace OrvekClient;
@@ -20,65 +19,32 @@ public class FogOfWar : SceneComponent
 
     bool _enable;
     readonly int _localScale = 2;
-    Texture? _fogTexture;
-    int _fogTexWidth, _fogTexHight, _fogColrosCount;
-    Color32[] _fogColors = Array.Empty<Color32>();
-    Color32[] _paintColors = Array.Empty<Color32>();
-    Color32[] _cellColor32s = Array.Empty<Color32>();
-    int _cellWidth, _cellHight;
+    readonly FogCanvas _canvas = new();
     List<Vector2>? _tileList;
     // Made up front, so that points given to a disabled painter are simply kept.
     readonly ReaderWriterLockSlim _posLock = new();
-    readonly ReaderWriterLockSlim _texLock = new();
-    bool _posUpdate, _needUpdate;
+    bool _posUpdate;
     FogWorker? _fogThread;
 
     internal bool IsEnabledPainter => _enable;
-    internal Texture? FogTexture => _fogTexture;
+    internal Texture? FogTexture => _canvas.Texture;
 
     protected override void OnStart()
     {
         _enable = false;
         if (!ImageEffectsSupported) return;
         _posUpdate = false;
-        if (_fogTexture == null) MakeTexture();
-        var stamp = Resources.Load<Sprite>(StampName);
-        if (stamp == null) return;
-        _cellWidth = stamp.Texture.Width;
-        _cellHight = stamp.Texture.Height;
-        _cellColor32s = stamp.Texture.Pixels.ToArray();
-        Log.Info(Invariant.Format("fog cell size {0},{1}", _cellWidth, _cellHight));
-        _needUpdate = false;
+        if (_canvas.Texture == null) _canvas.Make(Screen.Width / _localScale, Screen.Height / _localScale);
+        if (!_canvas.LoadStamp(StampName)) return;
+        Log.Info(Invariant.Format("fog cell size {0},{1}", _canvas.CellWidth, _canvas.CellHight));
         _enable = true;
         _fogThread = new FogWorker("FogOfWar painter", 10, Work);
         _fogThread.Start();
     }
 
-    void MakeTexture()
-    {
-        _fogTexWidth = Screen.Width / _localScale;
-        _fogTexHight = Screen.Height / _localScale;
-        _fogColrosCount = _fogTexWidth * _fogTexHight;
-        _fogTexture = new Texture(_fogTexWidth, _fogTexHight, "fog");
-        _fogColors = new Color32[_fogColrosCount];
-        _paintColors = new Color32[_fogColrosCount];
-        Array.Fill(_fogColors, FogStamping.FogColor);
-        _fogTexture.SetPixels(_fogColors);
-        _fogTexture.Apply();
-    }
-
     protected override void OnFrame()
     {
-        if (!_enable) return;
-        _texLock.EnterWriteLock();
-        try
-        {
-            if (!_needUpdate) return;
-            _fogTexture!.SetPixels(_fogColors);
-            _fogTexture.Apply();
-            _needUpdate = false;
-        }
-        finally { _texLock.ExitWriteLock(); }
+        if (_enable) _canvas.Upload();
     }
 
     /// <summary>Screen points to keep clear; stored in fog pixels.</summary>
@@ -99,7 +65,8 @@ public class FogOfWar : SceneComponent
         finally { _posLock.ExitWriteLock(); }
     }
 
-    // Worker: the flag is cleared before the repaint, so points that arrive while it runs schedule the next one.
+    // Worker: the flag is cleared before the repaint, so points that arrive while it runs schedule the next one;
+    // it holds one lock at a time.
     void Work()
     {
         _posLock.EnterUpgradeableReadLock();
@@ -109,17 +76,10 @@ public class FogOfWar : SceneComponent
             _posLock.EnterWriteLock();
             _posUpdate = false;
             _posLock.ExitWriteLock();
-            FogStamping.Repaint(_paintColors, _fogTexWidth, _fogTexHight, _cellColor32s, _cellWidth, _cellHight,
-                (IReadOnlyList<Vector2>?)_tileList ?? Array.Empty<Vector2>());
+            _canvas.Paint(_tileList);
         }
         finally { _posLock.ExitUpgradeableReadLock(); }
-        _texLock.EnterWriteLock();
-        try
-        {
-            (_fogColors, _paintColors) = (_paintColors, _fogColors);
-            _needUpdate = true;
-        }
-        finally { _texLock.ExitWriteLock(); }
+        _canvas.HandOver();
     }
 
     protected override void OnDestroy() => _fogThread?.Stop();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Threading;
 using Engine;
-using Engine.Assets;
 using Engine.Rendering;
 
 namespace OrvekClient;
@@ -21,17 +20,11 @@ public class FogOfWorld
     readonly float _localScale;
     float _renderRate;
     Vector2 borderOffset;
-    Texture? _fogTexture;
-    int _fogTexWidth, _fogTexHight, _fogColrosCount;
-    Color32[] _fogColors = Array.Empty<Color32>();
-    // The worker paints here and swaps it with _fogColors under _texLock, so an upload never sees half a repaint.
-    Color32[] _paintColors = Array.Empty<Color32>();
-    Color32[] _cellColor32s = Array.Empty<Color32>();
-    int _cellWidth, _cellHight;
+    readonly FogCanvas _canvas = new();
     List<Vector3>? _tileWorldPosList;
     List<Vector2>? _tileList;
-    ReaderWriterLockSlim? _tileListLock, _refreshLock, _texLock;
-    bool _needRefesh, _textureUpdate;
+    ReaderWriterLockSlim? _tileListLock, _refreshLock;
+    bool _needRefesh;
     FogWorker? _fogThread;
 
     public FogOfWorld(SpriteRenderer renderer)
@@ -42,7 +35,7 @@ public class FogOfWorld
         _renderTransform.LocalScale = new Vector3(2, 2, 1);
     }
 
-    internal Texture? FogTexture => _fogTexture;
+    internal Texture? FogTexture => _canvas.Texture;
     internal Vector2 BorderOffset => borderOffset;
     internal bool WorkerAlive => _fogThread?.IsAlive ?? false;
 
@@ -61,41 +54,23 @@ public class FogOfWorld
     {
         var camera = Camera.Main ?? throw new InvalidOperationException("FogOfWorld needs a main camera.");
         _renderRate = camera.OrthographicSize * 200 / _localScale / Screen.Height;
-        _fogTexWidth = (int)(Screen.Width * _renderRate * 1.1f);
-        _fogTexHight = (int)(Screen.Height * _renderRate * 1.1f);
         borderOffset = new Vector2(Screen.Width * _renderRate * BorderMargin, Screen.Height * _renderRate * BorderMargin);
-        _fogColrosCount = _fogTexWidth * _fogTexHight;
-        _fogTexture = new Texture(_fogTexWidth, _fogTexHight, "fog");
-        _fogColors = new Color32[_fogColrosCount];
-        _paintColors = new Color32[_fogColrosCount];
-        Array.Fill(_fogColors, FogStamping.FogColor);
-        _fogTexture.SetPixels(_fogColors);
-        _fogTexture.Apply();
-        _fogRenderer.Sprite = new Sprite(_fogTexture, new Rect(0, 0, _fogTexWidth, _fogTexHight), new Vector2(0.5f, 0.5f), 100f, default, "fog");
-        LoadStamp();
+        _canvas.Make((int)(Screen.Width * _renderRate * 1.1f), (int)(Screen.Height * _renderRate * 1.1f));
+        var tex = _canvas.Texture!;
+        _fogRenderer.Sprite = new Sprite(tex, new Rect(0, 0, tex.Width, tex.Height), new Vector2(0.5f, 0.5f), 100f, default, "fog");
+        _canvas.LoadStamp(StampName);
         _tileListLock = new ReaderWriterLockSlim();
         _refreshLock = new ReaderWriterLockSlim();
-        _texLock = new ReaderWriterLockSlim();
-        _textureUpdate = _needRefesh = false;
+        _needRefesh = false;
         _fogThread = new FogWorker("FogOfWorld painter", 30, Work);
         _fogThread.Start();
-    }
-
-    void LoadStamp()
-    {
-        var stamp = Resources.Load<Sprite>(StampName);
-        if (stamp == null) return;
-        var t = stamp.Texture;
-        _cellWidth = t.Width;
-        _cellHight = t.Height;
-        _cellColor32s = t.Pixels.ToArray();
     }
 
     /// <summary>Forgets every point: the next repaint leaves the plain fog.</summary>
     public void ResetFog()
     {
         _tileWorldPosList = null;
-        if (_fogTexture == null) return;
+        if (_canvas.Texture == null) return;
         _tileListLock!.EnterWriteLock();
         try { _tileList?.Clear(); }
         finally { _tileListLock.ExitWriteLock(); }
@@ -116,7 +91,7 @@ public class FogOfWorld
 
     void RefreshPosition()
     {
-        if (_fogTexture == null) return;
+        if (_canvas.Texture == null) return;
         _tileListLock!.EnterWriteLock();
         try
         {
@@ -141,19 +116,20 @@ public class FogOfWorld
         var camera = Camera.Main;
         if (camera == null || n == 0) return;
         var origin = camera.WorldToScreenPoint(_renderTransform.Position) - new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0);
-        float halfW = _cellWidth / 2f, halfH = _cellHight / 2f;
+        float halfW = _canvas.CellWidth / 2f, halfH = _canvas.CellHight / 2f;
         for (int i = 0; i < n; i++)
         {
             var s = camera.WorldToScreenPoint(_tileWorldPosList![i]) - origin;
             var v = new Vector2(s.X, s.Y) * _renderRate + borderOffset;
-            if (v.X < -halfW || v.X > _fogTexWidth + halfW) continue;
+            if (v.X < -halfW || v.X > _canvas.Width + halfW) continue;
             float y = v.Y + 10;
-            if (y < -halfH || y > _fogTexHight + halfH) continue;
+            if (y < -halfH || y > _canvas.Height + halfH) continue;
             _tileList!.Add(new Vector2(v.X, y));
         }
     }
 
-    // Worker: the flag is cleared before the repaint, so points that arrive while it runs schedule the next one.
+    // Worker: the flag is cleared before the repaint, so points that arrive while it runs schedule the next one;
+    // it holds one lock at a time.
     void Work()
     {
         _refreshLock!.EnterUpgradeableReadLock();
@@ -165,41 +141,14 @@ public class FogOfWorld
             _refreshLock.ExitWriteLock();
         }
         finally { _refreshLock.ExitUpgradeableReadLock(); }
-        Repaint();
-    }
-
-    void Repaint()
-    {
         _tileListLock!.EnterReadLock();
-        try
-        {
-            FogStamping.Repaint(_paintColors, _fogTexWidth, _fogTexHight, _cellColor32s, _cellWidth, _cellHight,
-                (IReadOnlyList<Vector2>?)_tileList ?? Array.Empty<Vector2>());
-        }
+        try { _canvas.Paint(_tileList); }
         finally { _tileListLock.ExitReadLock(); }
-        _texLock!.EnterWriteLock();
-        try
-        {
-            (_fogColors, _paintColors) = (_paintColors, _fogColors);
-            _textureUpdate = true;
-        }
-        finally { _texLock.ExitWriteLock(); }
+        _canvas.HandOver();
     }
 
     /// <summary>The owner's per-frame call: uploads a finished repaint.</summary>
-    public void OnUpdate(float deltaTime)
-    {
-        if (_texLock == null || _fogTexture == null) return;
-        _texLock.EnterWriteLock();
-        try
-        {
-            if (!_textureUpdate) return;
-            _fogTexture.SetPixels(_fogColors);
-            _fogTexture.Apply();
-            _textureUpdate = false;
-        }
-        finally { _texLock.ExitWriteLock(); }
-    }
+    public void OnUpdate(float deltaTime) => _canvas.Upload();
 
     /// <summary>Ends the worker (the map being torn down).</summary>
     public void StopFog() => _fogThread?.Stop();
