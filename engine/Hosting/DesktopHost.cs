@@ -30,6 +30,8 @@ public sealed class DesktopHost : Game
     (int w, int h, bool full)? _pendingResolution;
     string? _pendingScreenshot;
     bool _exitAfterDraw;
+    DesktopInput? _input;
+    readonly QuitSignals _signals;
 
     public Runtime Runtime { get; }
     public InputSystem InputSystem { get; }
@@ -64,6 +66,8 @@ public sealed class DesktopHost : Game
         Activated += (_, _) => Runtime.SetPaused(false);
         Deactivated += (_, _) => Runtime.SetPaused(true);
         Exiting += (_, _) => Runtime.NotifyQuit();
+        // Signals arrive on another thread; the quit is taken up at the start of the next frame.
+        _signals = new QuitSignals(() => Runtime.Post(Runtime.RequestQuit));
     }
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
@@ -77,7 +81,7 @@ public sealed class DesktopHost : Game
         Runtime.BindMainThread();
         _backend = new MonoGameRenderBackend(GraphicsDevice);
         Rendering.RenderSystem.Install(Runtime, _backend);
-        InputSystem.Source = new DesktopInput(Window);
+        InputSystem.Source = _input = new DesktopInput(Window);
         UpdateScreenSize();
         Log.Info($"Desktop host: {Screen.Width}x{Screen.Height}, {GraphicsAdapter.DefaultAdapter.Description}");
     }
@@ -172,6 +176,8 @@ public sealed class DesktopHost : Game
         if (disposing)
         {
             Screen.ResolutionRequested -= OnResolutionRequested;
+            _signals.Dispose();
+            _input?.Dispose();
             _backend?.Dispose();
             _presenter?.Dispose();
             if (Runtime.HasCurrent && ReferenceEquals(Runtime.Current, Runtime)) Runtime.Current = null!;
