@@ -62,6 +62,16 @@ internal sealed class WindowChild : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether this process ignores the signal (a process started in the background ignores SIGINT); a child
+    /// inherits that, so it never sees the signal.
+    /// </summary>
+    public static bool Ignores(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     public void Signal(int signal) => Assert.True(kill(_process.Id, signal) == 0, $"kill({signal}) failed: {Marshal.GetLastPInvokeError()}");
 
     /// <summary>The child's exit code once it has ended; a child still running after the time-out is killed and the test fails.</summary>
