@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -84,6 +85,16 @@ public sealed class DesktopHost : Game
         InputSystem.Source = _input = new DesktopInput(Window);
         UpdateScreenSize();
         Log.Info($"Desktop host: {Screen.Width}x{Screen.Height}, {GraphicsAdapter.DefaultAdapter.Description}");
+        OpenAudio();
+    }
+
+    // Without an audio device the run goes on silently: the runtime keeps its silent backend.
+    void OpenAudio()
+    {
+        var audio = MonoGameAudioBackend.TryOpen(out var error);
+        if (audio == null) { Log.Warning($"Desktop host: no audio device ({error}); sound is off for this run."); return; }
+        AudioSystem.Install(Runtime, audio);
+        Log.Info("Desktop host: sound through OpenAL");
     }
 
     void OnResolutionRequested(int width, int height, bool fullScreen) => _pendingResolution = (width, height, fullScreen);
