@@ -8,29 +8,33 @@ public partial class DropdownTmp
 {
     const int PopupSortingOrder = 30000;
 
-    // The authored layout of the popup, which every opening shrinks and may mirror.
-    Vector2 _popupAnchorMin, _popupAnchorMax, _popupPivot, _popupSize, _popupPosition;
+    // The authored layout of the popup and of its content, which every opening resizes and may mirror: the
+    // rows are measured against the content, so each opening starts again from what the scene made.
+    Vector2 _popupAnchorMin, _popupAnchorMax, _popupPivot, _popupSize, _popupPosition, _contentSize, _contentPosition;
 
     void RememberPopupLayout()
     {
         if (m_Dropdown?.Transform is not RectTransform rt) return;
         (_popupAnchorMin, _popupAnchorMax, _popupPivot, _popupSize, _popupPosition) = (rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.SizeDelta, rt.AnchoredPosition);
+        if (m_itemTemplate?.Transform.Parent is RectTransform content) (_contentSize, _contentPosition) = (content.SizeDelta, content.AnchoredPosition);
     }
 
-    void RestorePopupLayout(RectTransform rt)
+    void RestorePopupLayout(RectTransform popup, RectTransform content)
     {
-        rt.AnchorMin = _popupAnchorMin;
-        rt.AnchorMax = _popupAnchorMax;
-        rt.Pivot = _popupPivot;
-        rt.SizeDelta = _popupSize;
-        rt.AnchoredPosition = _popupPosition;
+        popup.AnchorMin = _popupAnchorMin;
+        popup.AnchorMax = _popupAnchorMax;
+        popup.Pivot = _popupPivot;
+        popup.SizeDelta = _popupSize;
+        popup.AnchoredPosition = _popupPosition;
+        content.SizeDelta = _contentSize;
+        content.AnchoredPosition = _contentPosition;
     }
 
     public void Show()
     {
         if (!IsActive() || !IsInteractable() || m_Dropdown == null || m_itemTemplate == null || m_Dropdown.ActiveSelf) return;
         if (m_Dropdown.Transform is not RectTransform popup || m_itemTemplate.Transform.Parent is not RectTransform content) return;
-        RestorePopupLayout(popup);
+        RestorePopupLayout(popup, content);
         m_Dropdown.SetActive(true);
 
         var c = content.Rect;
