@@ -15,7 +15,7 @@ public partial class ScaleScrollList
         float centreX = _centerTrans.LocalPosition.X;
         var end = step < 0 ? _showList[^1].Transform : _showList[0].Transform;
         float endTarget = end.LocalPosition.X + step;
-        if ((step < 0 && endTarget < centreX) || (step > 0 && endTarget > centreX))
+        if (Follows(end, centreX) && ((step < 0 && endTarget < centreX) || (step > 0 && endTarget > centreX)))
         {
             Log.Error("lastTargetx:" + Invariant.Str(centreX));
             step = centreX - end.LocalPosition.X;
@@ -24,10 +24,12 @@ public partial class ScaleScrollList
         OrderFromCentre(centreX);
     }
 
+    bool Follows(Transform card, float centreX) => MathF.Abs(card.LocalPosition.X - centreX) <= _normalSpeedOffsetX;
+
     void Follow(Transform card, float step, float centreX, bool movingRight)
     {
+        if (!Follows(card, centreX)) return;
         var p = card.LocalPosition;
-        if (MathF.Abs(p.X - centreX) > _normalSpeedOffsetX) return;
         card.LocalPosition = p with { X = p.X + step };
         float distance = MathF.Abs(p.X + step - centreX);
         float target = _normalScaleOffsetX <= 0 ? 1 : MathUtil.Lerp(1, _minScale, distance / _normalScaleOffsetX);
