@@ -56,11 +56,6 @@ public class ToggleImage : GrayEnable, IPointerDownHandler, IPointerUpHandler
         UpdateImage();
     }
 
-    public virtual void UpdateImage()
-    {
-        if (_image != null) _image.Sprite = _checked ? CheckedImage : UnCheckIamge;
-    }
-
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (_image != null && DownImage != null) _image.Sprite = DownImage;
@@ -78,6 +73,11 @@ public class ToggleImage : GrayEnable, IPointerDownHandler, IPointerUpHandler
         // Always redrawn, so the pressed sprite never outlasts the press.
         UpdateImage();
         if (changed) OnValueChange?.Invoke(_checked);
+    }
+
+    public virtual void UpdateImage()
+    {
+        if (_image != null) _image.Sprite = _checked ? CheckedImage : UnCheckIamge;
     }
 
     // A release away from it, or a drag that a scroll view took over, ends the press without switching.
