@@ -9,5 +9,6 @@ public static class Generators
     {
         new GroundArt(),
         new TerrainArt(),
+        new WidgetsArt(),
     };
 }
