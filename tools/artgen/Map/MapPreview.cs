@@ -27,7 +27,7 @@ public static class MapPreview
         foreach (var (x, y) in cells) DrawQuarters(c, sprites, x, y);
         foreach (var (x, y) in cells) DrawTerrain(c, sprites, x, y);
         foreach (var (x, y) in cells)
-            if (x - Cx > 3 || y - Cy < -4) Diamond(c, sprites["fog_cover"], Centre(x, y), 1, 1, 1);
+            if (x - Cx > 3 || y - Cy < -4) Diamond(c, sprites["fog"], Centre(x, y), 1, 1, 1);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         File.WriteAllBytes(path, PngWriter.Encode(Half(c)));
         Console.WriteLine("artgen: preview " + path);
@@ -51,7 +51,7 @@ public static class MapPreview
 
     static void DrawGround(Canvas c, Dictionary<string, SpriteEntry> s, int x, int y)
     {
-        var names = new[] { "caodi", "huangtu", "shadi", "xuedi", "hongtu", "lindi" };
+        var names = new[] { "caodi", "huangtu", "shamo", "xueyuan", "hongtu", "lindi" };
         int a = Area(x, y);
         int v = Math.Abs(((x << 16) | y) % 9) + 1;
         if (a != Sea) { Diamond(c, s[$"{names[a]}_{v}"], Centre(x, y), 1, 1, 1); return; }
@@ -71,10 +71,13 @@ public static class MapPreview
         {
             int sx = 2 * x - 2 + k / 2, sy = 2 * y - 2 + k % 2;
             var at = Centre(x, y) + QuarterOffset[k];
-            if (River(x, y)) Diamond(c, s[$"w_{Mask(RiverQuarter, sx, sy) + 1:00}"], at, 1, 1, 0.5f);
-            else if (RoadQuarter(sx, sy)) Place(c, s[$"r_{Mask(RoadQuarter, sx, sy) + 1:00}"], at);
+            if (River(x, y)) Diamond(c, s[Named(QuarterPieces.Rivers, Mask(RiverQuarter, sx, sy), "w_01")], at, 1, 1, 0.5f);
+            else if (RoadQuarter(sx, sy)) Place(c, s[Named(QuarterPieces.Roads, Mask(RoadQuarter, sx, sy), "r_03")], at);
         }
     }
+
+    static string Named((string Name, int Mask, string What)[] pieces, int mask, string fallback)
+        => pieces.FirstOrDefault(p => p.Mask == mask).Name ?? fallback;
 
     static int Mask(Func<int, int, bool> same, int sx, int sy)
         => (same(sx, sy - 1) ? 1 : 0) | (same(sx + 1, sy) ? 2 : 0) | (same(sx, sy + 1) ? 4 : 0) | (same(sx - 1, sy) ? 8 : 0);
@@ -86,9 +89,9 @@ public static class MapPreview
         int wall = WallKind(x, y);
         if (wall >= 0) { Place(c, s[WallPieces.Pieces[wall].Name], at); return; }
         int h = ((x * 31 + y * 17) % 23 + 23) % 23;
-        if (h == 3) Place(c, s[$"s_{1 + (x + y) % 8:00}"], at + new Vector2(150, 20));
-        else if (h == 7) Place(c, s[$"res_{ResourceFields.Kinds[(x * 3 + y) % 5]}_{1 + (x + 2 * y) % 3}"], at);
-        else if (h == 11) Place(c, s[$"hill_{1 + x % 2}"], at);
+        if (h == 3) Place(c, s[$"s_{1 + (x + y) % 6:00}"], at + new Vector2(150, 20));
+        else if (h == 7 || h == 11) Place(c, s[ResourceFields.Fields[(x * 3 + y) % 5].Name], at);
+        else if (h == 13) Place(c, s[$"yezhai_{1 + x % 3}"], at);
     }
 
     // A ring of wall cells of radius 2 around (Cx + 3, Cy - 3), with a door on its lower-right side.
