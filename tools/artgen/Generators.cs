@@ -9,5 +9,9 @@ public static class Generators
     {
         new GroundArt(),
         new TerrainArt(),
+        new MapIcons(),
+        new MapMarkers(),
+        new Plates(),
+        new Buildings(),
     };
 }

@@ -25,8 +25,8 @@ public class ArtGenTests
     }
 
     [Theory]
-    [InlineData("world/map")]
-    [InlineData("world/ground")]
+    [InlineData("map/icons")]
+    [InlineData("map/ground")]
     public void The_cell_sprite_fixes_the_default_cell_size(string atlasPath)
     {
         var atlas = SpriteAtlas.Load(Path.Combine(Content, "Resources", atlasPath + ".atlas.json"), out var error);

@@ -25,12 +25,78 @@ public static class MapPreview
 
         foreach (var (x, y) in cells) DrawGround(c, sprites, x, y);
         foreach (var (x, y) in cells) DrawQuarters(c, sprites, x, y);
-        foreach (var (x, y) in cells) DrawTerrain(c, sprites, x, y);
+        if (sprites.ContainsKey("Self"))
+            for (int dx = -1; dx <= 1; dx++) for (int dy = -1; dy <= 1; dy++) Diamond(c, sprites["Self"], Centre(CityX + dx, CityY + dy), 1, 1, 1);
+        foreach (var (x, y) in cells)
+        {
+            if (Buildings(sprites).TryGetValue((x, y), out var list)) foreach (var (name, off) in list) Place(c, sprites[name], Centre(x, y) + off);
+            else DrawTerrain(c, sprites, x, y);
+        }
+        if (sprites.ContainsKey("select_light")) Overlays(c, sprites);
         foreach (var (x, y) in cells)
             if (x - Cx > 3 || y - Cy < -4) Diamond(c, sprites["fog"], Centre(x, y), 1, 1, 1);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         File.WriteAllBytes(path, PngWriter.Encode(Half(c)));
         Console.WriteLine("artgen: preview " + path);
+    }
+
+    const int CityX = Cx - 3, CityY = Cy - 1;
+
+    /// <summary>Buildings of the preview by cell, when their art exists: a player city with its ring and slots, a few others.</summary>
+    static Dictionary<(int, int), List<(string, Vector2)>> Buildings(Dictionary<string, SpriteEntry> s)
+    {
+        var map = new Dictionary<(int, int), List<(string, Vector2)>>();
+        if (!s.ContainsKey("castle_3")) return map;
+        void Put(int x, int y, string name, Vector2 off = default)
+        {
+            if (!map.TryGetValue((x, y), out var l)) map[(x, y)] = l = new();
+            l.Add((name, off));
+        }
+        Put(CityX, CityY, "citywall_main");
+        Put(CityX, CityY, "castle_3");
+        for (int dx = -1; dx <= 1; dx++)
+        for (int dy = -1; dy <= 1; dy++)
+            if (dx != 0 || dy != 0)
+            {
+                // Tech slots are drawn pulled toward the city (the overlays move them to 0.838 of the way).
+                var toCity = (Centre(CityX, CityY) - Centre(CityX + dx, CityY + dy)) * (1 - 0.838f);
+                Put(CityX + dx, CityY + dy, (dx + dy) % 2 == 0 ? "tech_1" : "tobuild", toCity + new Vector2(20, -30));
+            }
+        Put(Cx + 2, Cy - 2, "fort_2");
+        Put(Cx - 1, Cy + 4, "tech_3");
+        Put(Cx - 5, Cy + 3, "ruins");
+        Put(Cx, Cy - 3, "barrier");
+        Put(Cx + 1, Cy + 1, "camp_2");
+        return map;
+    }
+
+    static void Overlays(Canvas c, Dictionary<string, SpriteEntry> s)
+    {
+        Place(c, s["select_light"], Centre(Cx, Cy));
+        var city = Centre(CityX, CityY);
+        Place(c, s["city_protect"], city + new Vector2(0, -180));
+        var fort = Centre(Cx + 2, Cy - 2);
+        Place(c, s["zhushou_blue"], fort + new Vector2(-40, 0));
+        Place(c, s["zhushou_red"], fort + new Vector2(40, -10));
+        Place(c, s["fighting_0"], Centre(Cx, Cy - 3) + new Vector2(0, -60));
+        Place(c, s["fingt_ememy"], Centre(Cx, Cy - 3) + new Vector2(-20, 10));
+        Place(c, s["fingt_self"], Centre(Cx, Cy - 3) + new Vector2(27, 10));
+        var tech = Centre(Cx - 1, Cy + 4);
+        Place(c, s["cd_plate"], tech + new Vector2(0, -42));
+        Place(c, s["OP_BUILD"], tech + new Vector2(-52, -42));
+        Place(c, s["mark_self"], Centre(Cx + 1, Cy + 2) + new Vector2(80, -10));
+        Place(c, s["mark_alliance"], Centre(Cx - 2, Cy + 1));
+        Place(c, s["btn_jihuo"], Centre(Cx - 2, Cy + 1) + new Vector2(0, -61));
+        Place(c, s["treasure_box"], Centre(Cx + 3, Cy + 3));
+        Place(c, s["protect_shield"], Centre(Cx - 5, Cy + 3));
+        // The home border (radius 1 round the city: eight ring cells).
+        for (int i = -1; i <= 1; i++)
+        {
+            Place(c, s[$"home_border_{(i == -1 ? 2 : i == 1 ? 0 : 1)}"], Centre(CityX - 1, CityY + i));
+            Place(c, s[$"home_border_{(i == -1 ? 4 : i == 1 ? 6 : 5)}"], Centre(CityX + 1, CityY + i));
+        }
+        Place(c, s["home_border_3"], Centre(CityX, CityY - 1));
+        Place(c, s["home_border_7"], Centre(CityX, CityY + 1));
     }
 
     static Vector2 Centre(int x, int y) => new(1600 + ((x - Cx) - (y - Cy)) * 176f, 900 + ((x - Cx) + (y - Cy)) * 94f);
