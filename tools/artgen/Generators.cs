@@ -13,5 +13,7 @@ public static class Generators
         new MapMarkers(),
         new Plates(),
         new Buildings(),
+        new MarchArt(),
+        new EventFigures(),
     };
 }

@@ -96,7 +96,55 @@ public static class MapPreview
             Place(c, s[$"home_border_{(i == -1 ? 4 : i == 1 ? 6 : 5)}"], Centre(CityX + 1, CityY + i));
         }
         Place(c, s["home_border_3"], Centre(CityX, CityY - 1));
+        if (s.ContainsKey("army_rightdown_0")) Marches(c, s);
         Place(c, s["home_border_7"], Centre(CityX, CityY + 1));
+    }
+
+    /// <summary>Two marches with their arrows, flags, troops and plates, an event figure and a bubble.</summary>
+    static void Marches(Canvas c, Dictionary<string, SpriteEntry> s)
+    {
+        void Line(Vector2 from, Vector2 to, string arrow, string model, string icon, float done)
+        {
+            var d = to - from;
+            float angle = MathF.Atan2(d.X, -d.Y) * 180 / MathF.PI; // clockwise from up, as the sprite is drawn
+            var square = new Canvas(48, 48);
+            square.Draw(s[arrow].Image, 24 - s[arrow].Image.Width / 2, 24 - s[arrow].Image.Height / 2);
+            var turned = s[arrow] with { Image = Plates.Rotate(square, angle, 24, 24) };
+            int n = (int)(d.Length() / 50);
+            for (int i = 0; i < n; i++)
+            {
+                var at = from + d * (i / (float)n);
+                var col = i / (float)n < done ? turned with { Image = Faded(turned.Image) } : turned;
+                Place(c, col, at);
+            }
+            Place(c, s["path_flag"], to);
+            var troop = from + d * done;
+            Place(c, s[model], troop);
+            Place(c, s["troop_plate"], troop + new Vector2(0, -88));
+            Place(c, s[icon], troop + new Vector2(-78, -88));
+            Place(c, s["hero_3"], troop + new Vector2(-50, -88));
+            var bar = s["troop_bar"];
+            Place(c, bar with { Image = Crop(bar.Image, (int)(bar.Image.Width * 0.6f)) }, troop + new Vector2(-12, -74));
+        }
+        Line(Centre(Cx - 4, Cy - 2), Centre(Cx + 1, Cy + 3), "arrow1", "army_rightdown_1", "pathmyself", 0.45f);
+        Line(Centre(Cx + 3, Cy + 1), Centre(Cx - 1, Cy - 2), "arrow2", "army_up_2", "pathenemy", 0.3f);
+        Place(c, s["shanzei_idle_0"], Centre(Cx - 2, Cy + 4));
+        Place(c, s["event_flag"], Centre(Cx - 2, Cy + 4) + new Vector2(-30, -100));
+        Place(c, s["paopao_bg"], Centre(Cx + 1, Cy + 3) + new Vector2(60, -150));
+    }
+
+    static Canvas Faded(Canvas src)
+    {
+        var dst = new Canvas(src.Width, src.Height);
+        dst.Draw(src, 0, 0, alpha: 0.5f);
+        return dst;
+    }
+
+    static Canvas Crop(Canvas src, int width)
+    {
+        var dst = new Canvas(width, src.Height);
+        dst.Draw(src, 0, 0);
+        return dst;
     }
 
     static Vector2 Centre(int x, int y) => new(1600 + ((x - Cx) - (y - Cy)) * 176f, 900 + ((x - Cx) + (y - Cy)) * 94f);
