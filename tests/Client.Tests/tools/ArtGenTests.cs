@@ -1,6 +1,8 @@
 using Client.Tests.Core.Boot;
 using Engine.Rendering;
+using OrvekTools;
 using OrvekTools.ArtGen;
+using ArtGenProgram = OrvekTools.ArtGen.Program;
 
 namespace Client.Tests.Tools;
 
@@ -35,5 +37,18 @@ public class ArtGenTests
         Assert.NotNull(cell);
         Assert.Equal(3.52f, cell!.Size.X, 3);
         Assert.Equal(1.88f, cell.Size.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0, "--out c --only ground,march --readme r.md")]
+    [InlineData(2, "--out c --only ground,nosuch")]
+    [InlineData(2, "--only ground")]
+    public void The_command_line_names_generators_that_exist(int code, string line)
+    {
+        ArtGenOptions? got = null;
+        var error = new StringWriter();
+        Assert.Equal(code, CommandLineRun.Run(ArtGenProgram.Command(o => { got = o; return 0; }), line.Split(' '), new StringWriter(), error));
+        if (code == 0) Assert.Equal(("c", "r.md", 2), (got!.Out, got.Readme, got.Only!.Count));
+        else Assert.Single(error.ToString().TrimEnd().Split('\n'));
     }
 }

@@ -35,8 +35,7 @@ public static class MapPreview
         if (sprites.ContainsKey("select_light")) Overlays(c, sprites);
         foreach (var (x, y) in cells)
             if (x - Cx > 3 || y - Cy < -4) Diamond(c, sprites["fog"], Centre(x, y), 1, 1, 1);
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, PngWriter.Encode(Half(c)));
+        Engine.Storage.AtomicFile.WriteAllBytes(path, PngWriter.Encode(Half(c)));
         Console.WriteLine("artgen: preview " + path);
     }
 
