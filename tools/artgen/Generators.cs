@@ -15,5 +15,6 @@ public static class Generators
         new Buildings(),
         new MarchArt(),
         new EventFigures(),
+        new WidgetsArt(),
     };
 }
