@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Audio;
 using Engine.Motion;
 using Engine.Rendering;
 
@@ -12,10 +13,11 @@ internal static class AssetFormats
     static readonly string[] AtlasExtensions = { ".atlas.json", ".json" };
     static readonly string[] TemplateExtensions = { ".template.json", ".prefab.json", ".scene.json", ".json" };
     static readonly string[] SkeletonExtensions = { ".skeleton.json" };
+    static readonly string[] AudioExtensions = { ".wav" };
 
     public static bool IsSupported(Type type)
         => type == typeof(TextAsset) || type == typeof(Texture) || type == typeof(SpriteAtlas) || type == typeof(Template) || type == typeof(Sprite)
-            || type == typeof(SkeletonData);
+            || type == typeof(SkeletonData) || type == typeof(AudioClip);
 
     /// <summary>Suffixes to try after a name without extension, best first. Sprites come from textures.</summary>
     public static string[] Extensions(Type type)
@@ -24,6 +26,7 @@ internal static class AssetFormats
         if (type == typeof(SpriteAtlas)) return AtlasExtensions;
         if (type == typeof(Template)) return TemplateExtensions;
         if (type == typeof(SkeletonData)) return SkeletonExtensions;
+        if (type == typeof(AudioClip)) return AudioExtensions;
         return TextExtensions;
     }
 
@@ -53,6 +56,7 @@ internal static class AssetFormats
             t.Name = name;
             return Sprite.FromTexture(t, name: name);
         }
+        if (type == typeof(AudioClip)) { var c = AudioClip.FromWav(bytes, source, out error); if (c != null) c.Name = name; return c; }
         var text = Utf8(bytes);
         if (type == typeof(SpriteAtlas)) return SpriteAtlas.Parse(text, source, readBeside, out error);
         if (type == typeof(Template)) return Template.Parse(text, source, lookup, out error);

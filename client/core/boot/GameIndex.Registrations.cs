@@ -22,6 +22,7 @@ public partial class GameIndex
         _convertTrackEntry, _convertColorGetter, _convertColorSetter, _convertMessagePairComparison,
         _convertTriggerPointer, _convertButton, _convertButtonParam, _convertDrag, _convertDrop, _convertEventDrag, _convertClickPointer,
         _convertStoreEvent;
+    static Func<Delegate, Delegate>? _convertToggleButton, _convertToggleImage, _convertToggleWithBg;
 
     static Func<Delegate, Delegate> To<T>() where T : Delegate => DelegateConversion.To<T>;
 
@@ -90,10 +91,11 @@ public partial class GameIndex
         dm.RegisterFunctionDelegate<bool>();
         dm.RegisterDelegateConvertor<Action<int>>(_convertIntAction ??= To<Action<int>>());
         dm.RegisterDelegateConvertor<Action<float>>(_convertFloatAction2 ??= To<Action<float>>());
-        // ToggleButton.ValueChange converter: the toggle widgets that declare it are not built yet.
+        dm.RegisterDelegateConvertor<ToggleButton.ValueChange>(_convertToggleButton ??= To<ToggleButton.ValueChange>());
         dm.RegisterMethodDelegate<TrackEntry>();
         dm.RegisterDelegateConvertor<Action<TrackEntry>>(_convertTrackEntry ??= To<Action<TrackEntry>>());
-        // ToggleImage.ValueChange and ToggleWithBg.ValueChange converters: those toggle widgets are not built yet.
+        dm.RegisterDelegateConvertor<ToggleImage.ValueChange>(_convertToggleImage ??= To<ToggleImage.ValueChange>());
+        dm.RegisterDelegateConvertor<ToggleWithBg.ValueChange>(_convertToggleWithBg ??= To<ToggleWithBg.ValueChange>());
     }
 
     static void RegisterAdaptors(ScriptDomain domain)

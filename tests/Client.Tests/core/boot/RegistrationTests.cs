@@ -57,7 +57,8 @@ public class RegistrationTests
             typeof(ThreadStart), typeof(Action<Engine.Motion.VideoPlayer>), typeof(Action<float>), typeof(UIButtonDelegate),
             typeof(Action<Engine.Motion.VideoPlayer, long>), typeof(Action<Engine.Motion.VideoPlayer, double>), typeof(UIButtonParamDelegate),
             typeof(IDragDelegate), typeof(IDropDelegate), typeof(IEventDragDelegate), typeof(ClickTriggerListener.PointerEventDelegate),
-            typeof(Action<int>), typeof(Action<float>), typeof(Action<Engine.Motion.TrackEntry>),
+            typeof(Action<int>), typeof(Action<float>), typeof(ToggleButton.ValueChange), typeof(Action<Engine.Motion.TrackEntry>),
+            typeof(ToggleImage.ValueChange), typeof(ToggleWithBg.ValueChange),
             typeof(Func<Color>), typeof(Action<Color>), typeof(Comparison<KeyValuePair<int, List<Adapt_IMessage.Adaptor>>>),
         }, converters);
     }
