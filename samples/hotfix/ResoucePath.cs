@@ -22,12 +22,12 @@ public static class ResoucePath
         return found;
     }
 
-    // The suffix tells the kind of asset asked for; map objects ("prefab") are templates.
+    // The host names the kind of asset by the suffix its bundles use.
     static Type AssetType(string suffix) => suffix switch
     {
         "prefab" => typeof(Template),
-        "png" or "jpg" => typeof(Texture),
-        "spriteatlas" => typeof(SpriteAtlas),
+        "png" or "texture" => typeof(Texture),
+        "atlas" or "spriteatlas" => typeof(SpriteAtlas),
         _ => typeof(TextAsset),
     };
 
