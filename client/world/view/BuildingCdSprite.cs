@@ -20,7 +20,8 @@ public class BuildingCdSprite : SceneComponent
 
     WorldText? _cdTextMesh, _nameTextMesh;
     Animator? _animator;
-    bool _animatorLookedUp;
+    // The object the animator was found in: a pooled label gets another animation object each time it is reused.
+    SceneObject? _animatorOf;
 
     protected override void OnCreate()
     {
@@ -53,9 +54,9 @@ public class BuildingCdSprite : SceneComponent
 
     public void PlayAnimation(string name)
     {
-        if (!_animatorLookedUp)
+        if (!ReferenceEquals(_animatorOf, AnimationObj))
         {
-            _animatorLookedUp = true;
+            _animatorOf = AnimationObj;
             _animator = AnimationObj?.GetComponentInChildren<Animator>(true);
         }
         _animator?.Play(name);

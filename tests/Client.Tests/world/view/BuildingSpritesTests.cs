@@ -139,6 +139,18 @@ public sealed class BuildingSpritesTests : IDisposable
         Assert.Equal("00:00:09", cd.CdTextRender.Text);
         cd.PlayAnimation("end");
         Assert.Equal("end", animator.CurrentState!.Name);
+
+        // A reused label is given another animation object: that one plays, not the one it had before.
+        var other = new SceneObject("Anim2");
+        var second = other.AddComponent<Animator>();
+        second.AddState("idle", new AnimationClip("idle", 1, true));
+        second.AddState("end", new AnimationClip("end", 1));
+        cd.AnimationObj = other;
+        animator.Play("idle");
+        cd.PlayAnimation("end");
+        Assert.Equal(("idle", "end"), (animator.CurrentState!.Name, second.CurrentState!.Name));
+        cd.AnimationObj = null;
+        cd.PlayAnimation("end");
     }
 
     [Fact]
