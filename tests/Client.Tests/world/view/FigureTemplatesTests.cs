@@ -115,4 +115,58 @@ public sealed class FigureTemplatesTests : IDisposable
         Assert.NotNull(map.Arrow);
         Assert.NotNull(map.PathFlag);
     }
+
+    [SkippableTheory]
+    [InlineData("map/Castle", true)]
+    [InlineData("map/Fort", true)]
+    [InlineData("map/TechBuilding", true)]
+    [InlineData("map/Barrier", true)]
+    [InlineData("map/ToBuild", true)]
+    [InlineData("map/Ruins", true)]
+    [InlineData("map/Wall", true)]
+    [InlineData("map/BuildingWithTile", true)]
+    [InlineData("map/OnlyTile", false)]
+    public void Buildings_title_their_cell_on_the_title_layer(string path, bool ownSprite)
+    {
+        NeedArt();
+        using var log = Log.Capture();
+        var building = new BuildingRender(Make(path, log));
+        var sprite = building.buildingSprite!;
+        Assert.Equal(ownSprite, building.spriteRender?.Sprite != null);
+        Assert.Equal(TileMap.WorldTitle, sprite.NameRender!.Owner.Layer);
+        Assert.Equal(TileMap.WorldTitle, sprite.NameBgSprite!.Owner.Layer);
+        Assert.Equal(sprite.NameBgSprite.SortingOrder, sprite.NameRender.SortingOrder);
+        sprite.Text = "洛阳";
+        Assert.True(sprite.NameBgSprite.Size.X > 0.5f);
+        Assert.True(sprite.RedPoint!.ActiveSelf); // a fresh sprite starts with its red point on
+    }
+
+    [SkippableFact]
+    public void Countdowns_guards_fight_icons_marks_and_the_selection_light_hold_their_parts()
+    {
+        NeedArt();
+        using var log = Log.Capture();
+        var cd = Make("map/CdSprite", log).GetComponent<BuildingCdSprite>()!;
+        Assert.NotNull(cd.RightNow);
+        Assert.False(cd.RightNow!.Owner.ActiveSelf);
+        Assert.Equal(cd.NameBg!.SortingOrder, cd.CdTextRender!.SortingOrder);
+        var build = Make("map/CdBuild", log);
+        cd.AnimationObj = build;
+        cd.PlayAnimation("buildEnd");
+        Assert.Equal("buildEnd", build.GetComponent<Animator>()!.CurrentState!.Name);
+        var defense = Make("map/Defense", log).GetComponent<DefenseSprite>()!;
+        Assert.NotNull(defense.IconRenderer!.Sprite);
+        Assert.NotNull(Make("map/DefenseMini", log).GetComponent<SpriteRenderer>()!.Sprite);
+        var fight = Make("map/FightIcon", log).GetComponent<WorldwarFightIcon>()!;
+        Assert.Equal(fight.Icon!.SortingOrder, fight.CountText!.SortingOrder);
+        var mark = new AllianceMark(Make("map/AllianceMarkObj", log));
+        mark.SetIcon(Resources.LoadSprite("map/icons", "btn_jihuo"));
+        Assert.Equal("btn_jihuo", mark.transform.Find("Icon")!.Owner.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.NotNull(Make("map/SelfMarkObj", log).GetComponent<SpriteRenderer>()!.Sprite);
+        var map = Make("map/WorldMap", log).GetComponent<TileMap>()!;
+        Assert.NotNull(map.SelectLight!.Owner.GetComponent<CellSelect>());
+        Assert.All(new[] { map.Castle, map.Fort, map.TechBuilding, map.Barrier, map.ToBuild, map.Ruins, map.Wall, map.OnlyTile,
+            map.BuildingWithTile, map.CdSprite, map.CdBuild, map.Defense, map.DefenseMini, map.FightIcon, map.AllianceMarkObj, map.SelfMarkObj },
+            Assert.NotNull);
+    }
 }

@@ -47,6 +47,35 @@ internal static class MarchWindowScene
         lines.SetArrowPrefab(Resources.Load<Template>("map/Arrow"), Resources.Load<Template>("map/PathFlag"));
         new SceneObject("Driver", null, rt).AddComponent<MarchDriver>().Lines = lines;
         Events(position, root, pool);
+        Buildings(position, root);
+    }
+
+    // A titled castle with a countdown, guard banners, a fight icon, a mark and the selection light: the
+    // building templates as the tile overlays place them.
+    static void Buildings(TileMapPosition position, Transform root)
+    {
+        T Make<T>(string template, int x, int y, Vector3 offset) where T : class
+        {
+            var o = Resources.Load<Template>("map/" + template)!.Instantiate(root);
+            o.Transform.LocalPosition = position.GetCellCenterPosition(x, y) + offset;
+            return o.GetComponent<T>() ?? throw new InvalidOperationException(template);
+        }
+        var castle = Make<BuildingSprite>("Castle", 799, 798, new Vector3(0, 0.42f, -0.2f));
+        castle.SetSprite(Resources.LoadSprite("map/building", "castle_3"));
+        castle.Text = "<color=#8CF58C>" + Engine.Text.RichText.Literal("洛阳") + "</color> Lv.5";
+        castle.redpoint = false;
+        var cd = Make<BuildingCdSprite>("CdSprite", 799, 798, Vector3.Zero);
+        cd.Cd = "00:05:12";
+        cd.BuildName = "兵营";
+        cd.Type = Resources.LoadSprite("map/icons", "OP_BUILD");
+        var guard = Make<DefenseSprite>("Defense", 797, 800, new Vector3(-0.4f, 0, -0.1f));
+        guard.ArmyCount = 1200;
+        Make<DefenseSprite>("Defense", 797, 800, new Vector3(0.4f, 0, 0.1f)).IconRenderer!.Sprite = Resources.LoadSprite("map/icons", "zhushou_red");
+        var fight = Make<WorldwarFightIcon>("FightIcon", 803, 801, Vector3.Zero);
+        fight.CountText!.Text = "3";
+        new AllianceMark(Resources.Load<Template>("map/AllianceMarkObj")!.Instantiate(root)).transform.LocalPosition = position.GetCellCenterPosition(805, 799);
+        var light = Resources.Load<Template>("map/WorldMap")!.Instantiate().Transform.Find("SelectLight")!;
+        light.Position = position.GetCellCenterPosition(799, 798) with { Z = 0.5f };
     }
 
     static void ServeAssets()
