@@ -96,19 +96,24 @@ public class UIText : Graphic, ILayoutElement
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
-        var layout = Layout;
+        AddGlyphQuads(vh, Layout, Vector2.Zero);
+        Settings.ResolveFont().Atlas.ApplyChanges();
+    }
+
+    /// <summary>Adds the glyphs of a layout (outline and gradient included), moved by <paramref name="offset"/>.</summary>
+    protected void AddGlyphQuads(VertexHelper vh, TextLayout layout, Vector2 offset)
+    {
         _quads.Clear();
         TextMeshBuilder.Build(layout, Style, _quads);
         foreach (var q in _quads)
         {
             if (q.Texture == null) continue;
             vh.SetTexture(q.Texture);
-            vh.AddUIVertexQuad(V(q.BottomLeft), V(q.TopLeft), V(q.TopRight), V(q.BottomRight));
+            vh.AddUIVertexQuad(V(q.BottomLeft, offset), V(q.TopLeft, offset), V(q.TopRight, offset), V(q.BottomRight, offset));
         }
-        Settings.ResolveFont().Atlas.ApplyChanges();
     }
 
-    static UIVertex V(in TextVertex v) => new(new Vector3(v.Position.X, v.Position.Y, 0), v.Color, v.Uv);
+    static UIVertex V(in TextVertex v, Vector2 offset) => new(new Vector3(v.Position.X + offset.X, v.Position.Y + offset.Y, 0), v.Color, v.Uv);
 
     public override Engine.Rendering.Texture? MainTexture => null;
 
