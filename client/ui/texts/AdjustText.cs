@@ -18,7 +18,8 @@ public class AdjustText : SceneComponent
         _txtMesh.Text = content;
         _txtMesh.Rebuild();
         float h = _txtMesh.PreferredHeight;
-        NextFrame(() => Fit(h));
+        // The tick dispatcher's zero wait: next frame, whatever the time scale.
+        TickWaits.After(this, 0, unscaled: true, () => Fit(h));
         return h + _offsetHeight + _offsetReturnHeight;
     }
 
@@ -30,18 +31,5 @@ public class AdjustText : SceneComponent
         float pw = _txtMesh.PreferredWidth;
         float width = (pw >= _maxWidth ? _txtMesh.RectTransform.Rect.Width : pw) + 30;
         _rect.SizeDelta = new Vector2(width, height + _offsetHeight);
-    }
-
-    // The tick dispatcher's zero wait: next frame, whatever the time scale.
-    void NextFrame(Action action)
-    {
-        if (GameTime.instance is { } time) time.WaitTime(0, true, _ => action(), null);
-        else StartRoutine(Once(action));
-    }
-
-    static System.Collections.IEnumerator Once(Action action)
-    {
-        yield return null;
-        action();
     }
 }
