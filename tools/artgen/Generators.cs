@@ -9,5 +9,7 @@ public static class Generators
     {
         new GroundArt(),
         new TerrainArt(),
+        new EmojiArt(),
+        new Widgets2Art(),
     };
 }
