@@ -65,8 +65,13 @@ public partial class EmojiText
         foreach (var h in m_HrefInfos)
         {
             h.boxes.Clear();
-            foreach (var r in layout.GetRangeRects(h.FirstChar, h.EndChar))
-                h.boxes.Add(new Rect(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height));
+            layout.GetRangeRects(h.FirstChar, h.EndChar, h.boxes);
+            if (offset == Vector2.Zero) continue;
+            for (int i = 0; i < h.boxes.Count; i++)
+            {
+                var r = h.boxes[i];
+                h.boxes[i] = new Rect(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height);
+            }
         }
     }
 }

@@ -25,8 +25,9 @@ public partial class EmojiText
     {
         if (s_HrefRegex != null && s_patternTimeout == MatchTimeout) return;
         s_patternTimeout = MatchTimeout;
-        s_HrefRegex = new Regex(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline | RegexOptions.CultureInvariant, MatchTimeout);
-        s_posionRegex = new Regex("([0-9][0-9]{0,8}[,|，| ,|, | ][0-9][0-9]{0,8})", RegexOptions.CultureInvariant, MatchTimeout);
+        const RegexOptions options = RegexOptions.CultureInvariant | RegexOptions.Compiled;
+        s_HrefRegex = new Regex(@"<a href=([^>\n\s]+)>(.*?)(</a>)", options | RegexOptions.Singleline, MatchTimeout);
+        s_posionRegex = new Regex("([0-9][0-9]{0,8}[,|，| ,|, | ][0-9][0-9]{0,8})", options, MatchTimeout);
     }
 
     /// <summary>The output text of the current raw text: coordinate links, then link markup. Fills the links.</summary>
@@ -36,7 +37,7 @@ public partial class EmojiText
         m_HrefInfos.Clear();
         try
         {
-            return LinkMarkup(formatPostion(raw));
+            return Output(raw);
         }
         catch (RegexMatchTimeoutException)
         {
@@ -47,27 +48,71 @@ public partial class EmojiText
         }
     }
 
-    string LinkMarkup(string input)
+    /// <summary>
+    /// The raw text's links and its coordinate occurrences (which lie outside every link) become coloured links in
+    /// one walk: the same text as linking the coordinates first and then reading the link markup.
+    /// </summary>
+    string Output(string raw)
     {
+        var links = Links(raw);
+        var coordinate = Coordinate(raw, links);
         var sb = s_TextBuilder.Clear();
-        int index = 0;
-        for (var m = HrefRegex.Match(input); m.Success; m = m.NextMatch())
+        int copied = 0;
+        foreach (var (start, end, target, visible) in Merge(links, coordinate))
         {
-            sb.Append(input, index, m.Index - index).Append(LinkColor);
-            var visible = m.Groups[2];
-            m_HrefInfos.Add(new HrefInfo
+            sb.Append(raw, copied, start - copied);
+            if (target == null)
             {
-                startIndex = sb.Length * 4,
-                endIndex = (sb.Length + visible.Length) * 4 - 1,
-                name = m.Groups[1].Value,
-            });
-            sb.Append(input, visible.Index, visible.Length).Append("</color>");
-            index = m.Index + m.Length;
+                // A coordinate: the pin, then its link.
+                sb.Append(PinCode);
+                AddLink(sb, coordinate!.Value.Target, coordinate.Value.Label);
+            }
+            else AddLink(sb, target, visible!);
+            copied = end;
         }
-        sb.Append(input, index, input.Length - index);
+        sb.Append(raw, copied, raw.Length - copied);
         var result = sb.ToString();
         sb.Clear();
         return result;
+    }
+
+    void AddLink(System.Text.StringBuilder sb, string target, string visible)
+    {
+        sb.Append(LinkColor);
+        m_HrefInfos.Add(new HrefInfo { startIndex = sb.Length * 4, endIndex = (sb.Length + visible.Length) * 4 - 1, name = target });
+        sb.Append(visible).Append("</color>");
+    }
+
+    readonly record struct LinkSpan(int Start, int End, string Target, string Visible);
+
+    readonly record struct CoordinateLinks(string Target, string Label, List<(int Start, int End)> Spans);
+
+    static List<LinkSpan> Links(string text)
+    {
+        var links = new List<LinkSpan>();
+        for (var m = HrefRegex.Match(text); m.Success; m = m.NextMatch())
+            links.Add(new LinkSpan(m.Index, m.Index + m.Length, m.Groups[1].Value, m.Groups[2].Value));
+        return links;
+    }
+
+    /// <summary>Links and coordinate occurrences in text order, a coordinate with no target of its own.</summary>
+    static IEnumerable<(int Start, int End, string? Target, string? Visible)> Merge(List<LinkSpan> links, CoordinateLinks? coordinate)
+    {
+        var spans = coordinate?.Spans;
+        int l = 0, k = 0;
+        while (l < links.Count || (spans != null && k < spans.Count))
+        {
+            if (spans == null || k >= spans.Count || (l < links.Count && links[l].Start < spans[k].Start))
+            {
+                var link = links[l++];
+                yield return (link.Start, link.End, link.Target, link.Visible);
+            }
+            else
+            {
+                var s = spans[k++];
+                yield return (s.Start, s.End, null, null);
+            }
+        }
     }
 
     /// <summary>
@@ -77,41 +122,53 @@ public partial class EmojiText
     /// </summary>
     public string formatPostion(string curText)
     {
-        var m = PosionRegex.Match(curText);
-        if (!m.Success) return curText;
-        string matched = m.Value;
-        StringUtils.ParseIntList(matched, ',', ref _resultList);
-        if (_resultList!.Count < 2) return curText;
-        int x = _resultList[0], y = _resultList[1];
-        if (x < 0 || x > _maxValue || y < 0 || y > _maxValue) return curText;
-
-        string label = "(" + matched + ")";
-        string link = PinCode + "<a href=pos" + Invariant.Str(StringUtils.EncodeChatPostion(x, y)) + ">" + label + "</a>";
-        var markup = MarkupSpans(curText);
-        var sb = new StringBuilder(curText.Length + link.Length * 2);
-        int copied = 0, links = 0, span = 0;
-        for (int at = curText.IndexOf(matched, StringComparison.Ordinal); at >= 0 && links < MaxCoordinateLinks;
-             at = curText.IndexOf(matched, at + matched.Length, StringComparison.Ordinal))
+        var coordinate = Coordinate(curText, Links(curText));
+        if (coordinate is not { } c) return curText;
+        string link = PinCode + "<a href=" + c.Target + ">" + c.Label + "</a>";
+        var sb = new System.Text.StringBuilder(curText.Length + link.Length * c.Spans.Count);
+        int copied = 0;
+        foreach (var (start, end) in c.Spans)
         {
-            int end = at + matched.Length;
-            if (at > 0 && char.IsAsciiDigit(curText[at - 1]) || end < curText.Length && char.IsAsciiDigit(curText[end])) continue;
-            while (span < markup.Count && markup[span].End <= at) span++;
-            if (span < markup.Count && markup[span].Start < end) continue;
-            int from = at, to = end;
-            if (at > copied && curText[at - 1] == '(' && end < curText.Length && curText[end] == ')') { from--; to++; }
-            sb.Append(curText, copied, from - copied).Append(link);
-            copied = to;
-            links++;
+            sb.Append(curText, copied, start - copied).Append(link);
+            copied = end;
         }
-        if (links == 0) return curText;
         return sb.Append(curText, copied, curText.Length - copied).ToString();
     }
 
-    /// <summary>Where the text holds links and tag-like markup, in order, as (start, end) ranges that may overlap.</summary>
-    static List<(int Start, int End)> MarkupSpans(string text)
+    /// <summary>The coordinate link of a text and where it replaces the pair (with its parentheses); none when the first pair does not qualify.</summary>
+    CoordinateLinks? Coordinate(string text, List<LinkSpan> links)
     {
+        var m = PosionRegex.Match(text);
+        if (!m.Success) return null;
+        string matched = m.Value;
+        StringUtils.ParseIntList(matched, ',', ref _resultList);
+        if (_resultList!.Count < 2) return null;
+        int x = _resultList[0], y = _resultList[1];
+        if (x < 0 || x > _maxValue || y < 0 || y > _maxValue) return null;
+
+        var markup = MarkupSpans(text, links);
         var spans = new List<(int Start, int End)>();
-        for (var m = HrefRegex.Match(text); m.Success; m = m.NextMatch()) spans.Add((m.Index, m.Index + m.Length));
+        int span = 0;
+        for (int at = text.IndexOf(matched, StringComparison.Ordinal); at >= 0 && spans.Count < MaxCoordinateLinks;
+             at = text.IndexOf(matched, at + matched.Length, StringComparison.Ordinal))
+        {
+            int end = at + matched.Length;
+            if (at > 0 && char.IsAsciiDigit(text[at - 1]) || end < text.Length && char.IsAsciiDigit(text[end])) continue;
+            while (span < markup.Count && markup[span].End <= at) span++;
+            if (span < markup.Count && markup[span].Start < end) continue;
+            int lastEnd = spans.Count > 0 ? spans[^1].End : 0;
+            if (at > lastEnd && text[at - 1] == '(' && end < text.Length && text[end] == ')') spans.Add((at - 1, end + 1));
+            else spans.Add((at, end));
+        }
+        if (spans.Count == 0) return null;
+        return new CoordinateLinks("pos" + Invariant.Str(StringUtils.EncodeChatPostion(x, y)), "(" + matched + ")", spans);
+    }
+
+    /// <summary>Where the text holds links and tag-like markup, in order and merged.</summary>
+    static List<(int Start, int End)> MarkupSpans(string text, List<LinkSpan> links)
+    {
+        var spans = new List<(int Start, int End)>(links.Count + 4);
+        foreach (var l in links) spans.Add((l.Start, l.End));
         for (int i = text.IndexOf('<'); i >= 0; i = text.IndexOf('<', i + 1))
         {
             int limit = Math.Min(text.Length, i + MaxTagCandidate);
@@ -120,7 +177,6 @@ public partial class EmojiText
             if (j < limit && text[j] == '>') spans.Add((i, j + 1));
         }
         spans.Sort((a, b) => a.Start.CompareTo(b.Start));
-        // Merged, so one forward walk can test each occurrence.
         var merged = new List<(int Start, int End)>(spans.Count);
         foreach (var s in spans)
         {

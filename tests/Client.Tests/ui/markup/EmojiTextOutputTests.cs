@@ -50,6 +50,15 @@ public sealed class EmojiTextOutputTests : IDisposable
     }
 
     [Fact]
+    public void Coordinate_recognition_alone_gives_the_link_markup_with_one_pair_of_parentheses()
+    {
+        var e = MarkupScene.Emoji(_canvas, "");
+        const string link = "[4]<a href=pos120034>(12,34)</a>";
+        Assert.Equal("go " + link + " and " + link, e.formatPostion("go (12,34) and 12,34"));
+        Assert.Equal("(12,3400)", e.formatPostion("(12,3400)"));
+    }
+
+    [Fact]
     public void A_pasted_line_of_thousands_of_pairs_links_only_the_first_fifty()
     {
         string raw = string.Join(" ", Enumerable.Repeat("1,2", 3000));
