@@ -12,7 +12,8 @@ public class AniNumText : BaseUiComponent
     /// <summary>Not read.</summary>
     public string _defaultString = "";
     Tween _curTween;
-    int _shown;
+    int _from, _to;
+    float _progress;
     public AniNumFinishEvent OnFinish = new();
 
     protected override void OnCreate() => _text = GetComponent<UIText>();
@@ -27,14 +28,23 @@ public class AniNumText : BaseUiComponent
             return;
         }
         Show(from);
-        _curTween = Tweens.To(this, static o => ((AniNumText)o)._shown, static (o, v) => ((AniNumText)o).Show(v), to, secs)
+        _from = from;
+        _to = to;
+        _progress = 0;
+        // The tween runs over the progress; the number follows in 64 bits, so no range overflows or loses digits.
+        _curTween = Tweens.To(this, static o => ((AniNumText)o)._progress, static (o, t) => ((AniNumText)o).Progress(t), 1f, secs)
             .SetUpdate(ignoreTimeScale: true)
             .OnComplete(() => OnFinish.Invoke(to));
     }
 
+    void Progress(float t)
+    {
+        _progress = t;
+        Show((int)(_from + (long)Math.Round(((long)_to - _from) * (double)t, MidpointRounding.AwayFromZero)));
+    }
+
     void Show(int value)
     {
-        _shown = value;
         if (_text != null) _text.Text = Invariant.Str(value);
     }
 }

@@ -44,6 +44,25 @@ public sealed class CountingTextTests : IDisposable
         finally { Time.TimeScale = 1; }
     }
 
+    [Fact]
+    public void A_count_over_the_whole_number_range_rises_steadily_to_its_exact_end()
+    {
+        var ani = On<AniNumText>(out var text);
+        var finished = new List<int>();
+        ani.OnFinish.AddListener(finished.Add);
+        ani.setNumber(int.MinValue, int.MaxValue, 1);
+        long last = int.MinValue;
+        for (int i = 0; i < 32; i++)
+        {
+            _host.RunFrame();
+            long now = long.Parse(text.Text, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(now >= last, $"{now} after {last}");
+            last = now;
+        }
+        Assert.Equal(Invariant.Str(int.MaxValue), text.Text);
+        Assert.Equal(new[] { int.MaxValue }, finished);
+    }
+
     [Theory]
     [InlineData(0, 10, 1, 10)]
     [InlineData(0, 3000, 100, 30)]
