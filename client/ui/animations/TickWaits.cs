@@ -7,7 +7,8 @@ internal static class TickWaits
     /// <summary>Calls back after <paramref name="seconds"/> (0: next frame), in real seconds when <paramref name="unscaled"/>.</summary>
     public static void After(SceneComponent owner, float seconds, bool unscaled, Action callBack)
     {
-        if (GameTime.instance is { } time) time.WaitTime(seconds, unscaled, _ => callBack(), null);
+        // A dispatcher left from another runtime would never tick for this one.
+        if (GameTime.instance is { } time && time.Owner.Runtime == owner.Owner.Runtime) time.WaitTime(seconds, unscaled, _ => callBack(), null);
         else owner.After(Math.Max(seconds, 0), callBack, realTime: unscaled);
     }
 }
