@@ -27,6 +27,7 @@ public partial class EmojiText : UIText, IPointerClickHandler
     List<int>? _resultList;
     readonly UIVertex[] m_TempVerts = new UIVertex[4];
     string? _outputFor;
+    int _outputForMax;
 
     static readonly StringBuilder s_TextBuilder = new();
 
@@ -54,10 +55,11 @@ public partial class EmojiText : UIText, IPointerClickHandler
     public override void SetVerticesDirty()
     {
         base.SetVerticesDirty();
-        // The output depends on the raw text only; marking for a new mesh happens far more often than text changes.
-        if (!string.Equals(_outputFor, Text, StringComparison.Ordinal))
+        // The output depends on the raw text and the coordinate limit only; marking for a new mesh happens far more often.
+        if (!string.Equals(_outputFor, Text, StringComparison.Ordinal) || _outputForMax != _maxValue)
         {
             _outputFor = Text;
+            _outputForMax = _maxValue;
             _OutputText = GetOutputText();
         }
     }

@@ -32,16 +32,10 @@ internal static class MarkupScene
         return e;
     }
 
-    /// <summary>A link's first rectangle's centre in screen pixels (the overlay canvas is the screen).</summary>
+    /// <summary>A point of a graphic's local space in screen pixels (the overlay canvas is the screen).</summary>
     public static Vector2 Screen(Graphic g, Vector2 local)
     {
         var w = Vector3.Transform(new Vector3(local, 0), g.Transform.WorldMatrix);
         return new Vector2(w.X, w.Y);
-    }
-
-    public static Rect Centre(Rect r, out Vector2 centre)
-    {
-        centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        return r;
     }
 }
