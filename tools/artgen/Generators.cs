@@ -9,6 +9,7 @@ public static class Generators
     {
         new GroundArt(),
         new TerrainArt(),
+        new WidgetsArt(),
         new EmojiArt(),
         new Widgets2Art(),
     };
