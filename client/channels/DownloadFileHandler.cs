@@ -1,10 +1,11 @@
 using Engine;
+using Engine.Storage;
 
 namespace DownLoad;
 
 /// <summary>
-/// The receiver of one download: appends each chunk to a temporary file beside the target, keeps the counters, and
-/// moves the temporary file over the target when the answer is complete. Made without arguments it only probes a
+/// The receiver of one download: appends each chunk to a temporary file of a fixed name beside the target (a later
+/// run resumes from it), keeps the counters, and puts it in place of the target when the answer is complete. Made without arguments it only probes a
 /// size. Main thread only.
 /// </summary>
 public class DownloadFileHandler
@@ -119,10 +120,10 @@ public class DownloadFileHandler
         fs.Flush(flushToDisk: false);
     }
 
-    /// <summary>Moves the finished temporary file over the target in one step.</summary>
+    /// <summary>Puts the finished temporary file in place of the target in one step.</summary>
     public void ChangeName()
     {
         if (!File.Exists(pathName)) File.WriteAllBytes(pathName, Array.Empty<byte>()); // an empty file sends no chunk
-        File.Move(pathName, TargetPath, overwrite: true);
+        AtomicFile.Replace(pathName, TargetPath);
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using Engine;
-using OrvekClient;
+using Engine.Storage;
 
 /// <summary>The download of the changed files, at most <see cref="MaxDownloadThread"/> at once.</summary>
 public partial class Updater
@@ -101,8 +101,8 @@ public partial class Updater
     {
         var root = GameIndex.ResourcePath;
         // The names come from the server: a name that would leave the resource folder starts no request.
-        var plain = ResourceFolderPath.Resolve(root, entry.name, out var reason);
-        var full = plain == null ? null : ResourceFolderPath.Resolve(root, entry.fullName, out reason);
+        var plain = ContainedPath.Resolve(root, entry.name, out var reason);
+        var full = plain == null ? null : ContainedPath.Resolve(root, entry.fullName, out reason);
         if (full != null && entry.fullName.IndexOfAny(new[] { '?', '#' }) >= 0) { full = null; reason = "the name holds '?' or '#'"; }
         if (plain == null || full == null)
         {
