@@ -47,12 +47,18 @@ public class DownloadFileHandler
     /// <summary>A size probe: it stops its request at the first chunk and writes nothing.</summary>
     public DownloadFileHandler() { }
 
-    /// <summary>Whether the body of an answer with this status is taken; a range request sent beyond byte 0 when
-    /// the answer is the whole file (200) starts the temporary file afresh instead of appending to it.</summary>
-    internal bool ReceiveStatus(int statusCode)
+    /// <summary>What an answer's status and, for 416, the whole length the server names make of the request.</summary>
+    internal enum Answer { Refused, Body, Complete }
+
+    /// <summary>
+    /// Whether the body of an answer with this status is taken; a range request sent beyond byte 0 when the answer
+    /// is the whole file (200) starts the temporary file afresh instead of appending to it. A 416 (no range left)
+    /// completes the download when the temporary file already holds the whole file, of the server's length.
+    /// </summary>
+    internal Answer ReceiveStatus(int statusCode, long? wholeLength = null)
     {
-        if (!isdown) return statusCode is 200 or 206;
-        if (statusCode == 206) return true;
+        if (!isdown) return statusCode is 200 or 206 ? Answer.Body : Answer.Refused;
+        if (statusCode == 206) return Answer.Body;
         if (statusCode == 200)
         {
             if (nowLength > 0)
@@ -61,16 +67,22 @@ public class DownloadFileHandler
                 File.Delete(pathName);
                 nowLength = 0;
             }
-            return true;
+            return Answer.Body;
         }
         if (statusCode == 416 && nowLength > 0)
         {
-            // Nothing is left past what the temporary file holds: it is complete or stale; the next call starts over.
-            Log.Warning(Invariant.Format("DownLoadFile: '{0}' already holds {1} bytes, no range left; deleting it", pathName, nowLength));
+            if (wholeLength == nowLength)
+            {
+                sumLength = nowLength;
+                return Answer.Complete;
+            }
+            // Past the server's file, or a size it does not say: stale; the next call starts over.
+            Log.Warning(Invariant.Format("DownLoadFile: '{0}' holds {1} bytes, no range left of {2}; deleting it",
+                pathName, nowLength, wholeLength is long l ? Invariant.Str(l) : "an unnamed length"));
             File.Delete(pathName);
             nowLength = 0;
         }
-        return false;
+        return Answer.Refused;
     }
 
     /// <summary>With a range request the announced length is what remains, so the sum is the whole file.</summary>
