@@ -156,6 +156,44 @@ public class UpdaterRoadTests
     }
 
     [Fact]
+    public void Negative_sizes_count_as_nothing_with_one_warning_for_the_list()
+    {
+        using var w = new UpdateWorld();
+        w.WriteBundle(w.Config());
+        var a = w.Serve("a.bin", UpdateWorld.Bytes("a", 100));
+        var b = w.Serve("b.bin", UpdateWorld.Bytes("b", 100));
+        var c = w.Serve("c.bin", UpdateWorld.Bytes("c", 100));
+        b["size"] = -1;
+        c["size"] = -4997436984L;
+        w.ServeVersion(205, a, b, c);
+        var (u, events) = w.NewUpdater();
+        u.InitUrl();
+
+        Check(w, u, events);
+
+        Assert.Equal(new[] { "ask:205:100" }, events);
+        Assert.Single(w.Log.Messages(LogLevel.Warning), m => m.Contains("negative size", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_total_past_what_a_long_holds_makes_the_list_unreadable()
+    {
+        using var w = new UpdateWorld();
+        w.WriteBundle(w.Config());
+        var a = w.Serve("a.bin", UpdateWorld.Bytes("a", 100));
+        var b = w.Serve("b.bin", UpdateWorld.Bytes("b", 100));
+        a["size"] = long.MaxValue;
+        w.ServeVersion(205, a, b);
+        var (u, events) = w.NewUpdater();
+        u.InitUrl();
+
+        Check(w, u, events);
+
+        Assert.Equal(new[] { "error:" + Updater.ErrorVersionRead }, events);
+        Assert.Equal(3, w.Log.Messages(LogLevel.Error).Count(m => m.StartsWith("下载版本文件错误url:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Repeated_names_keep_the_first_server_entry_and_the_last_local_one()
     {
         using var w = new UpdateWorld();
