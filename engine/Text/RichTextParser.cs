@@ -11,11 +11,13 @@ internal readonly record struct QuadTag(int CharIndex, int Length, string Name, 
 /// Marks every UTF-16 code unit of a text as a glyph, part of a tag, a line break or hidden, and gives each its
 /// style. A '<' that does not open a well-formed, known tag (or closes nothing open) stays literal text.
 /// One pass: a tag candidate ends at the next '>' or '<', so scans never overlap and the time stays linear.
+/// Everything between "&lt;noparse&gt;" and the next "&lt;/noparse&gt;" (or the end) is literal text in the style around it.
 /// </summary>
 internal sealed class RichTextParser
 {
     // Longer candidates are text, not tags; also bounds the work a stray '<' can cause.
     const int MaxTagLength = 256;
+    internal const string NoParseOpen = "<noparse>", NoParseClose = "</noparse>";
 
     public CharKind[] Kinds = [];
     public int[] StyleOf = [];
@@ -43,6 +45,11 @@ internal sealed class RichTextParser
         while (i < n)
         {
             char c = text[i];
+            if (settings.RichText && c == '<' && IsAt(text, i, NoParseOpen))
+            {
+                i = Literal(text, i);
+                continue;
+            }
             if (settings.RichText && c == '<' && TryTag(text, i, out int length, out bool isQuad))
             {
                 int style = CurrentStyle();
@@ -51,18 +58,42 @@ internal sealed class RichTextParser
                 i += length;
                 continue;
             }
-            StyleOf[i] = CurrentStyle();
-            Kinds[i] = c switch
-            {
-                '\n' => CharKind.Newline,
-                '\t' or ' ' or '\u3000' => CharKind.Glyph,
-                _ when char.IsLowSurrogate(c) => CharKind.Hidden,
-                _ when char.IsControl(c) || c == '\u200B' || c == '\uFEFF' => CharKind.Hidden,
-                _ => CharKind.Glyph,
-            };
+            Plain(text, i);
             i++;
         }
     }
+
+    void Plain(string text, int i)
+    {
+        char c = text[i];
+        StyleOf[i] = CurrentStyle();
+        Kinds[i] = c switch
+        {
+            '\n' => CharKind.Newline,
+            '\t' or ' ' or '\u3000' => CharKind.Glyph,
+            _ when char.IsLowSurrogate(c) => CharKind.Hidden,
+            _ when char.IsControl(c) || c == '\u200B' || c == '\uFEFF' => CharKind.Hidden,
+            _ => CharKind.Glyph,
+        };
+    }
+
+    /// <summary>A no-parse span from <paramref name="start"/>; returns the index after its closing tag (or the text's end).</summary>
+    int Literal(string text, int start)
+    {
+        int style = CurrentStyle();
+        int bodyStart = start + NoParseOpen.Length;
+        int close = text.IndexOf(NoParseClose, bodyStart, StringComparison.OrdinalIgnoreCase);
+        int bodyEnd = close < 0 ? text.Length : close;
+        for (int k = start; k < bodyStart; k++) { Kinds[k] = CharKind.Tag; StyleOf[k] = style; }
+        for (int k = bodyStart; k < bodyEnd; k++) Plain(text, k);
+        if (close < 0) return text.Length;
+        int end = close + NoParseClose.Length;
+        for (int k = close; k < end; k++) { Kinds[k] = CharKind.Tag; StyleOf[k] = style; }
+        return end;
+    }
+
+    static bool IsAt(string text, int i, string tag)
+        => text.Length - i >= tag.Length && string.Compare(text, i, tag, 0, tag.Length, StringComparison.OrdinalIgnoreCase) == 0;
 
     int CurrentStyle()
     {
