@@ -1,3 +1,4 @@
+using Engine.Storage;
 using OrvekTools.ArtGen;
 
 // Usage: ArtGen --out DIR [--only NAME,NAME] [--readme FILE] [--preview FILE]
@@ -37,9 +38,7 @@ foreach (var (rel, bytes) in output.Files())
 {
     var path = Path.Combine(outDir, rel.Replace('/', Path.DirectorySeparatorChar));
     Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-    var temp = path + ".tmp";
-    File.WriteAllBytes(temp, bytes);
-    File.Move(temp, path, overwrite: true);
+    AtomicFile.WriteAllBytes(path, bytes, flushToDisk: false);
     count++;
 }
 Console.WriteLine($"artgen: {count} files under {outDir}");
