@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 using Engine;
 using Engine.Assets;
@@ -14,8 +15,9 @@ public class HttpDownloader
 {
     public const string DownSuffixes = ".tmp";
     public const int MaxTryTime = 3;
-    const int _downloadBuffsize = 4096;
-    const int _zipBuffsize = 10240;
+    // Sized for throughput: each block is a read, a write and a flush, so small blocks cost system calls.
+    const int _downloadBuffsize = 256 * 1024;
+    const int _zipBuffsize = 64 * 1024;
 
     public const int DownloadStateNone = 0;
     public const int DownloadStateDownloading = 1;
@@ -224,17 +226,21 @@ public class HttpDownloader
         return null;
     }
 
-    /// <summary>Streams the body into the temporary file; a whole file goes on to <see cref="Complete"/>.</summary>
+    /// <summary>
+    /// Streams the body into the temporary file, hashing the bytes as they pass so the file is not read again;
+    /// a whole file goes on to <see cref="Complete"/>.
+    /// </summary>
     int Receive(HttpResponseMessage response, string temp)
     {
         long length = response.Content.Headers.ContentLength ?? -1;
         using var body = response.Content.ReadAsStream();
         using var file = AtomicFile.Create(_destFile, flushToDisk: false, bufferSize: 0, tempPath: temp);
-        return ReadBody(body, file.Stream, length, out int code) ? Complete(file) : code;
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        return ReadBody(body, file.Stream, md5, length, out int code) ? Complete(file, md5) : code;
     }
 
     /// <summary>True when the announced length arrived whole; otherwise false with a final code, or 0.</summary>
-    bool ReadBody(Stream body, FileStream file, long length, out int code)
+    bool ReadBody(Stream body, FileStream file, IncrementalHash md5, long length, out int code)
     {
         code = 0;
         long count = 0;
@@ -254,6 +260,7 @@ public class HttpDownloader
             }
             file.Write(_downloadBuff, 0, n);
             file.Flush();
+            md5.AppendData(_downloadBuff, 0, n);
             count += n;
             Volatile.Write(ref _precent, length > 0 ? (int)(count * 100 / length) : 0);
             if (count > length)
@@ -272,10 +279,10 @@ public class HttpDownloader
     }
 
     // Only a file with the expected digest replaces the destination, so a bad download never destroys a good file.
-    int Complete(AtomicFileWriter file)
+    int Complete(AtomicFileWriter file, IncrementalHash md5)
     {
         file.Close();
-        if (!CheckMd5(file.TempPath)) return DownloadStateMd5Error;
+        if (!Matches(Convert.ToHexStringLower(md5.GetHashAndReset()))) return DownloadStateMd5Error;
         try { file.Commit(); }
         catch (Exception ex)
         {
@@ -286,12 +293,12 @@ public class HttpDownloader
         return UnzipFile();
     }
 
-    bool CheckMd5(string file)
+    bool CheckMd5(string file) => _md5.Length == 0 || Matches(CommonFunction.GetFileMd5(file));
+
+    bool Matches(string actual)
     {
-        if (_md5.Length == 0) return true;
-        var actual = CommonFunction.GetFileMd5(file);
-        if (actual == _md5) return true;
-        Log.Warning(Invariant.Format("md5 error {0} {1} vs {2}", file, actual, _md5));
+        if (_md5.Length == 0 || actual == _md5) return true;
+        Log.Warning(Invariant.Format("md5 error {0} {1} vs {2}", _destFile, actual, _md5));
         return false;
     }
 
