@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Text;
 using Engine;
 using Engine.Assets;
@@ -6,16 +7,20 @@ using Engine.Net;
 using Engine.Storage;
 
 /// <summary>
-/// The first-run unpack: the shipped archives of the streaming-assets folder go into the resource folder, one
-/// archive at a time on a worker thread, while the routine shows the progress. The preference "UnZipStream"
-/// remembers the resource version unpacked. The routine always ends by calling the version check it was given.
+/// The first-run unpack: the shipped archives of the streaming-assets folder go into the resource folder, each on
+/// a worker thread of its own, several at once (the archives are independent; a name two of them hold ends as
+/// the later archive has it), while the routine shows the progress. The preference "UnZipStream" remembers the
+/// resource version unpacked. The routine always ends by calling the version check it was given.
 /// </summary>
 public sealed class StreamingUnpacker
 {
     public const string UnZipStreamKey = "UnZipStream";
     public const string ResourceInfoName = "ResourceInfo.txt";
     public const int ArchiveCount = 10;
-    const int _zipBuffsize = 10240;
+    const int _zipBuffsize = 64 * 1024;
+
+    /// <summary>Archives unpacked at once, each held in memory while its worker runs.</summary>
+    public static int MaxWorkers = Math.Clamp(Environment.ProcessorCount, 1, ArchiveCount);
 
     readonly IUnpackPanel _panel;
     readonly Action _checkVersion;
@@ -24,8 +29,10 @@ public sealed class StreamingUnpacker
     int _zipFileCount;
     int _zipIndex;
     int _unzipProgress;
-    byte[]? _curZipBytes;
-    string _curZipName = "";
+    // Archives handed to workers that have not taken them yet, with their place in the order.
+    readonly ConcurrentQueue<(string name, byte[] bytes, int rank)> _curZipBytes = new();
+    ExtractOrder _order = new();
+    byte[]? _fetched;
     int _zipThreadRunning;
 
     public StreamingUnpacker(IUnpackPanel? panel, Action checkVersion)
@@ -38,7 +45,8 @@ public sealed class StreamingUnpacker
     public int ZipFileCount => _zipFileCount;
     public int ZipIndex => Volatile.Read(ref _zipIndex);
     public int UnzipProgress => Volatile.Read(ref _unzipProgress);
-    public bool ZipThreadRunning => Volatile.Read(ref _zipThreadRunning) != 0;
+    /// <summary>Whether any worker is still unpacking.</summary>
+    public bool ZipThreadRunning => Volatile.Read(ref _zipThreadRunning) > 0;
 
     static string Form(string ios, string other) => Updater.IsIos() ? ios : other;
 
@@ -83,7 +91,7 @@ public sealed class StreamingUnpacker
         _panel.SetRenewVisible(false);
         Volatile.Write(ref _zipIndex, 0);
         Volatile.Write(ref _unzipProgress, 0);
-        for (int i = 0; i < ArchiveCount; i++) yield return UnpackArchive(Invariant.Format("GameResource{0}.zip", i), lobby);
+        yield return UnpackArchives(lobby);
 
         SetUnzipped(Updater.VersionCode);
         Updater.StatisticsData("ziped");
@@ -136,41 +144,57 @@ public sealed class StreamingUnpacker
         }
     }
 
-    /// <summary>One archive: its bytes, then a worker that unpacks them while the progress is shown.</summary>
-    IEnumerator UnpackArchive(string name, bool lobby)
+    /// <summary>Each archive in order: its bytes, then a worker of its own once one is free; the progress is shown
+    /// while they run.</summary>
+    IEnumerator UnpackArchives(bool lobby)
     {
-        byte[]? bytes = null;
-        if (Updater.IsOnPc())
-        {
-            bytes = ReadArchive(lobby ? GameIndex.ZipPutPath + name : CommonFunction.GetStreamAssetPath(name), name);
-        }
-        else
-        {
-            var request = WebRequest.Get(CommonFunction.GetStreamAssetPath(name));
-            request.Send();
-            yield return request;
-            if (request.Result != WebRequestResult.Success) Log.Warning(Invariant.Format("unzip {0}  {1}", name, request.Error));
-            else
-            {
-                Log.Info("unzip " + name);
-                bytes = request.Bytes;
-            }
-            request.Dispose();
-        }
-        if (bytes == null) yield break;
-
-        _curZipBytes = bytes;
-        _curZipName = name;
-        Volatile.Write(ref _zipThreadRunning, 1);
-        new Thread(UnZipStreamingFun) { IsBackground = true, Name = "UnZipStreaming" }.Start();
+        _order = new ExtractOrder();
         int shown = -1;
+        for (int i = 0; i < ArchiveCount; i++)
+        {
+            var name = Invariant.Format("GameResource{0}.zip", i);
+            yield return FetchArchive(name, lobby);
+            if (_fetched is not { } bytes) continue;
+            _fetched = null;
+            while (Volatile.Read(ref _zipThreadRunning) >= MaxWorkers)
+            {
+                shown = Show(shown);
+                yield return null;
+            }
+            _curZipBytes.Enqueue((name, bytes, i));
+            Interlocked.Increment(ref _zipThreadRunning);
+            new Thread(UnZipStreamingFun) { IsBackground = true, Name = "UnZipStreaming" }.Start();
+            shown = -1;
+        }
         while (ZipThreadRunning)
         {
             shown = Show(shown);
             yield return null;
         }
-        // The worker may have moved the bar after the last poll.
+        // The workers may have moved the bar after the last poll.
         Show(shown);
+    }
+
+    /// <summary>The archive's bytes into <see cref="_fetched"/>: read from the file on PC, fetched elsewhere; none
+    /// (with a warning) when it is missing or unreadable.</summary>
+    IEnumerator FetchArchive(string name, bool lobby)
+    {
+        _fetched = null;
+        if (Updater.IsOnPc())
+        {
+            _fetched = ReadArchive(lobby ? GameIndex.ZipPutPath + name : CommonFunction.GetStreamAssetPath(name), name);
+            yield break;
+        }
+        var request = WebRequest.Get(CommonFunction.GetStreamAssetPath(name));
+        request.Send();
+        yield return request;
+        if (request.Result != WebRequestResult.Success) Log.Warning(Invariant.Format("unzip {0}  {1}", name, request.Error));
+        else
+        {
+            Log.Info("unzip " + name);
+            _fetched = request.Bytes;
+        }
+        request.Dispose();
     }
 
     int Show(int shown)
@@ -214,36 +238,41 @@ public sealed class StreamingUnpacker
         }
     }
 
-    /// <summary>Worker body: unpacks the current archive into the resource folder.</summary>
+    /// <summary>Worker body: takes the next archive handed over and unpacks it into the resource folder.</summary>
     public void UnZipStreamingFun()
     {
+        if (!_curZipBytes.TryDequeue(out var archive))
+        {
+            Log.Warning("unzip: no archive was handed over to unpack");
+            return;
+        }
         try
         {
-            var bytes = _curZipBytes ?? throw new InvalidOperationException("no archive to unpack");
-            var name = _curZipName;
             // No folder is made for a file: the archives list every folder before its files, and a missing one is a fault.
             var extractor = new ZipExtractor(_zipBuffsize)
             {
-                Refused = (entry, why) => Log.Error("unzip " + name + ": entry '" + entry + "' refused: " + why),
+                Refused = (entry, why) => Log.Error("unzip " + archive.name + ": entry '" + entry + "' refused: " + why),
                 FileWritten = CountFile,
             };
-            extractor.Extract(bytes, GameIndex.ResourcePath);
+            extractor.Extract(archive.bytes, GameIndex.ResourcePath, _order, archive.rank);
         }
         catch (Exception ex)
         {
-            Log.Warning("unzip " + _curZipName + " stopped: " + ex);
+            Log.Warning("unzip " + archive.name + " stopped: " + ex);
         }
         finally
         {
-            _curZipBytes = null;
-            Volatile.Write(ref _zipThreadRunning, 0);
+            Interlocked.Decrement(ref _zipThreadRunning);
         }
     }
 
+    // Workers count side by side; the shown percentage only ever grows, whichever worker writes last.
     void CountFile()
     {
         int done = Interlocked.Increment(ref _zipIndex);
-        Volatile.Write(ref _unzipProgress, _zipFileCount == 0 ? 0 : (int)((long)done * 100 / _zipFileCount));
+        int p = _zipFileCount == 0 ? 0 : (int)((long)done * 100 / _zipFileCount);
+        int seen;
+        while ((seen = Volatile.Read(ref _unzipProgress)) < p && Interlocked.CompareExchange(ref _unzipProgress, p, seen) != seen) { }
     }
 
     static void SetUnzipped(int version)
