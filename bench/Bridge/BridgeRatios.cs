@@ -41,20 +41,28 @@ public static class BridgeRatios
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    /// <summary>The best time of <paramref name="a"/> over the best of <paramref name="b"/>, timed in turns, so that a
-    /// busy machine slows both alike.</summary>
+    /// <summary>
+    /// The median of three runs, each the best time of <paramref name="a"/> over the best of <paramref name="b"/>,
+    /// timed in turns so that a busy machine slows both alike.
+    /// </summary>
     static double Ratio<TA, TB>(TA a, TB b) where TA : struct, IOp where TB : struct, IOp
     {
         const int n = 2_000_000;
         // Enough calls for the tiered compiler to settle both loops before anything is timed.
         for (int warm = 0; warm < 5; warm++) { Time(a, n / 4); Time(b, n / 4); }
-        double bestA = double.MaxValue, bestB = double.MaxValue;
-        for (int round = 0; round < 9; round++)
+        var runs = new double[3];
+        for (int run = 0; run < runs.Length; run++)
         {
-            bestA = Math.Min(bestA, Time(a, n));
-            bestB = Math.Min(bestB, Time(b, n));
+            double bestA = double.MaxValue, bestB = double.MaxValue;
+            for (int round = 0; round < 5; round++)
+            {
+                bestA = Math.Min(bestA, Time(a, n));
+                bestB = Math.Min(bestB, Time(b, n));
+            }
+            runs[run] = bestA / bestB;
         }
-        return bestA / bestB;
+        Array.Sort(runs);
+        return runs[1];
     }
 
     static double Time<T>(T op, int n) where T : struct, IOp
