@@ -81,6 +81,9 @@ internal static class TemplateValues
         if (AssetFormats.IsSupported(type)) return Asset(v, type, scope);
         if (type.IsArray && type.GetArrayRank() == 1) return ArrayValue(v, type.GetElementType()!, scope, where);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ListValue(v, type, scope, where);
+        // A field of any kind (a reference collector's entry) takes an object of the template, or one of its components.
+        if (type == typeof(object) && v.ValueKind == JsonValueKind.Object && v.TryGetProperty("ref", out _))
+            return Reference(v, v.TryGetProperty("component", out _) ? typeof(SceneComponent) : typeof(SceneObject), scope);
         if (type.IsInterface || type.IsAbstract || type == typeof(object) || typeof(Delegate).IsAssignableFrom(type))
             throw new TemplateValueException($"a {type.Name} cannot be made from a template");
         return PlainObject(v, type, scope, where);

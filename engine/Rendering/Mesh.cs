@@ -13,6 +13,8 @@ public sealed class Mesh
     Color[]? _colors;
     Color32[]? _colors32;
     int[] _triangles = Array.Empty<int>();
+    // Channels 1 to 3 are kept for shaders that read them; the stock effects draw from channel 0 only.
+    readonly Vector2[]?[] _extraUvs = new Vector2[]?[3];
 
     public string Name { get; set; } = "mesh";
     public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? Array.Empty<Vector3>(); MarkChanged(); } }
@@ -22,6 +24,21 @@ public sealed class Mesh
     public Color32[]? Colors32 { get => _colors32; set { _colors32 = value; MarkChanged(); } }
     /// <summary>Vertex indices, three per triangle. Winding does not matter: nothing is back-face culled.</summary>
     public int[] Triangles { get => _triangles; set { _triangles = value ?? Array.Empty<int>(); MarkChanged(); } }
+
+    /// <summary>Texture coordinates of a channel: 0 is <see cref="Uv"/>; 1 to 3 are stored, never drawn.</summary>
+    public Vector2[]? GetUVs(int channel)
+    {
+        if (channel == 0) return _uv;
+        return (uint)(channel - 1) < 3u ? _extraUvs[channel - 1] : throw new ArgumentOutOfRangeException(nameof(channel), "UV channels are 0 to 3.");
+    }
+
+    public void SetUVs(int channel, Vector2[]? uvs)
+    {
+        if (channel == 0) { Uv = uvs!; return; }
+        if ((uint)(channel - 1) >= 3u) throw new ArgumentOutOfRangeException(nameof(channel), "UV channels are 0 to 3.");
+        _extraUvs[channel - 1] = uvs;
+        Version++;
+    }
 
     public Bounds Bounds { get; private set; }
     public int Version { get; private set; }

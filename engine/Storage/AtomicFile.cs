@@ -2,12 +2,13 @@ namespace Engine.Storage;
 
 /// <summary>
 /// The one way a file is replaced: the new content goes to a temporary file in the target's own folder, is flushed
-/// and then renamed over the target, so readers see the old or the whole new content, never a part. The folder must
-/// exist: whether a missing one is made or is a fault is the caller's decision.
+/// and then renamed over the target, so readers see the old or the whole new content, never a part.
+/// <see cref="WriteAllBytes"/> and <see cref="Write"/> make a missing folder; <see cref="Create"/> does not, for
+/// callers to whom a missing folder is a fault.
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Starts a replacement of <paramref name="path"/>; commit it to put the content in place.</summary>
+    /// <summary>Starts a replacement of <paramref name="path"/> in its existing folder; commit it to put the content in place.</summary>
     /// <param name="flushToDisk">Whether the commit waits for the bytes to reach the disk, not only the system.</param>
     /// <param name="bufferSize">The file stream's own buffer; 0 or 1 for callers that write large blocks.</param>
     /// <param name="tempPath">A fixed temporary name in the same folder (replaced when stale); by default a fresh
@@ -26,7 +27,7 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
-        using var file = Create(path, flushToDisk);
+        using var file = CreateInFolder(path, flushToDisk);
         file.Stream.Write(bytes);
         file.Commit();
     }
@@ -34,7 +35,7 @@ public static class AtomicFile
     /// <summary>Replaces <paramref name="path"/> with what <paramref name="write"/> puts into the stream; a failure keeps the old file.</summary>
     public static void Write(string path, Action<Stream> write, bool flushToDisk = true)
     {
-        using var file = Create(path, flushToDisk);
+        using var file = CreateInFolder(path, flushToDisk);
         write(file.Stream);
         file.Commit();
     }
@@ -52,6 +53,12 @@ public static class AtomicFile
             using (var fs = new FileStream(source, FileMode.Open, FileAccess.Write, FileShare.Read))
                 fs.Flush(flushToDisk: true);
         File.Move(source, full, overwrite: true);
+    }
+
+    static AtomicFileWriter CreateInFolder(string path, bool flushToDisk)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+        return Create(path, flushToDisk);
     }
 
     static void RequireSameFolder(string temp, string full)

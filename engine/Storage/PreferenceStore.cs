@@ -63,7 +63,6 @@ public sealed class PreferenceStore
             if (!_dirty) return true;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
                 AtomicFile.WriteAllBytes(FilePath, Serialise());
                 _dirty = false;
                 return true;

@@ -15,6 +15,9 @@ internal static class WindowRun
 {
     public const string SceneSwitch = "--window-scene";
 
+    /// <summary>In the child: the host that runs the scene (its window's place on the X screen, for instance).</summary>
+    public static DesktopHost? ChildHost { get; private set; }
+
     /// <summary>Skips without a display, except on CI (CI=true), where a missing display is a failure.</summary>
     public static void RequireDisplay()
     {
@@ -46,18 +49,7 @@ internal static class WindowRun
 
     static (Texture shot, string output) Capture(string scene, int frames, string shotPath)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Each test assembly compiles this file in, so this is the test assembly itself.
-        psi.ArgumentList.Add(typeof(WindowRun).Assembly.Location);
-        foreach (var a in new[] { SceneSwitch, scene, "--frames", Invariant.Str(frames), "--screenshot", shotPath }) psi.ArgumentList.Add(a);
-
+        var psi = ChildStartInfo(scene, frames, "--screenshot", shotPath);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start.");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -71,6 +63,23 @@ internal static class WindowRun
         var shot = Texture.Load(shotPath, out var error);
         Assert.True(shot != null, $"No screenshot from '{scene}': {error}\n{output}");
         return (shot!, output);
+    }
+
+    /// <summary>How to start this test assembly as a window child running <paramref name="scene"/>, output redirected.</summary>
+    public static ProcessStartInfo ChildStartInfo(string scene, int frames, params string[] more)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Each test assembly compiles this file in, so this is the test assembly itself.
+        psi.ArgumentList.Add(typeof(WindowRun).Assembly.Location);
+        foreach (var a in new[] { SceneSwitch, scene, "--frames", Invariant.Str(frames) }.Concat(more)) psi.ArgumentList.Add(a);
+        return psi;
     }
 
     /// <summary>
@@ -109,7 +118,7 @@ internal static class WindowRun
             Console.Error.WriteLine($"usage: {SceneSwitch} NAME [--frames N] [--screenshot PATH]");
             return 2;
         }
-        using var host = new DesktopHost(new DesktopHostOptions { QuitAfterFrames = frames, ScreenshotPath = shot });
+        using var host = ChildHost = new DesktopHost(new DesktopHostOptions { QuitAfterFrames = frames, ScreenshotPath = shot });
         host.Runtime.Scenes.AddSource(scenes);
         host.Runtime.Scenes.LoadScene(scene);
         if (host.Runtime.Scenes.ActiveSceneName != scene) return 3;

@@ -171,9 +171,5 @@ public static class Packer
     static string Str(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // Build output can be made again, so it need not wait for the disk.
-    static void WriteAtomic(string path, byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        AtomicFile.WriteAllBytes(path, bytes, flushToDisk: false);
-    }
+    static void WriteAtomic(string path, byte[] bytes) => AtomicFile.WriteAllBytes(path, bytes, flushToDisk: false);
 }

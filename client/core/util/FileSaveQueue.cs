@@ -37,7 +37,13 @@ internal static class FileSaveQueue
 
     static void Write(string path, byte[] data)
     {
-        try { AtomicFile.WriteAllBytes(path, data); }
+        try
+        {
+            // The folder must exist: the callers make it first.
+            using var file = AtomicFile.Create(path);
+            file.Stream.Write(data);
+            file.Commit();
+        }
         catch (Exception ex) { Log.Error("SaveFile failed for " + path + ": " + ex.Message); }
     }
 }

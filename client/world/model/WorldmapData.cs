@@ -9,6 +9,9 @@ public class WorldmapData
     byte[]? _data;
     int _length;
 
+    /// <summary>False until a grid was set.</summary>
+    public bool HasData => _data != null;
+
     public void SetData(byte[]? data)
     {
         _data = data;

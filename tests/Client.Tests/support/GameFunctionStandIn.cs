@@ -5,6 +5,8 @@ public static class GameFunction
     public static readonly Dictionary<string, Dictionary<string, object?>> TextTables = new();
     public static readonly Dictionary<int, string?> Main = new();
     public static readonly List<string> Calls = new();
+    /// <summary>Setting values by id; an id not set here answers "v" (7 as a number).</summary>
+    public static readonly Dictionary<string, string> Settings = new();
 
     public static void Reset()
     {
@@ -12,6 +14,7 @@ public static class GameFunction
         TextTables.Clear();
         Main.Clear();
         Calls.Clear();
+        Settings.Clear();
     }
 
     public static object? GetIntConfigDataMono(string table, int id)
@@ -38,8 +41,13 @@ public static class GameFunction
         return TextTables.TryGetValue(table, out var t) ? new Dictionary<string, object?>(t) : null;
     }
 
-    public static int getSetConfigIntValue(string id) { Calls.Add("setint " + id); return 7; }
-    public static string getSetConfigStringValue(string id) { Calls.Add("set " + id); return "v"; }
+    public static int getSetConfigIntValue(string id)
+    {
+        Calls.Add("setint " + id);
+        return Settings.TryGetValue(id, out var v) && int.TryParse(v, out var n) ? n : 7;
+    }
+
+    public static string getSetConfigStringValue(string id) { Calls.Add("set " + id); return Settings.GetValueOrDefault(id) ?? "v"; }
     public static string? GetMainString(int index) { Calls.Add("main"); return Main.GetValueOrDefault(index); }
     public static string? GetString(string lanTap, int index) { Calls.Add("lang"); return "{0} of " + lanTap; }
 }

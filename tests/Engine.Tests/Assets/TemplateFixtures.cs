@@ -36,6 +36,7 @@ public sealed class Everything : SceneComponent
     public Range2 Limits;
     public Reward? Prize;
     public List<Reward> Prizes = new();
+    public object? Anything, AnyComponent;
 #pragma warning disable CS0649 // set by templates only
     int _secret;
 #pragma warning restore CS0649

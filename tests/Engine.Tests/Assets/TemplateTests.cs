@@ -49,6 +49,21 @@ public class TemplateTests
     }
 
     [Fact]
+    public void A_field_of_any_kind_takes_an_object_or_a_component_of_the_copy()
+    {
+        using var host = new HeadlessHost();
+        var root = Parse("""
+        {"name": "Root", "components": [{"type": "Engine.Tests.Assets.Everything",
+            "fields": {"Anything": {"ref": "Fog"}, "AnyComponent": {"ref": "Fog", "component": "Linker"}}}],
+         "children": [{"name": "Fog", "components": [{"type": "Linker"}]}]}
+        """).Instantiate();
+        var fog = root.Transform.Find("Fog")!.Owner;
+        var e = root.GetComponent<Everything>()!;
+        Assert.Same(fog, e.Anything);
+        Assert.Same(fog.GetComponent<Linker>(), e.AnyComponent);
+    }
+
+    [Fact]
     public void After_load_hook_runs_once_every_field_is_set_and_before_create()
     {
         using var host = new HeadlessHost();

@@ -82,10 +82,12 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void A_missing_folder_is_the_callers_to_make()
+    public void A_whole_write_makes_a_missing_folder_and_a_started_replacement_does_not()
     {
         using var dir = new TempFolder();
-        Assert.Throws<DirectoryNotFoundException>(() => AtomicFile.WriteAllBytes(dir.File("none/f.txt"), "x"u8));
+        Assert.Throws<DirectoryNotFoundException>(() => AtomicFile.Create(dir.File("none/f.txt")));
         Assert.False(Directory.Exists(dir.File("none")));
+        AtomicFile.WriteAllBytes(dir.File("made/f.txt"), "x"u8);
+        Assert.Equal("x", File.ReadAllText(dir.File("made/f.txt")));
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Storage;
 
 namespace OrvekTools.ArtGen;
 
@@ -15,7 +16,7 @@ public static class NameList
         if (b < 0 || e < b) { Console.Error.WriteLine($"artgen: {readmePath} has no name-list markers; left alone"); return; }
         var list = Build(output);
         var updated = text[..(b + Begin.Length)] + "\n" + list + text[e..];
-        File.WriteAllText(readmePath, updated);
+        AtomicFile.WriteAllBytes(readmePath, Encoding.UTF8.GetBytes(updated));
     }
 
     public static string Build(ArtOutput output)

@@ -1,0 +1,6 @@
+namespace OrvekClient;
+
+/// <summary>Stand-in for the overlay record of one tile until the tile overlays land.</summary>
+public class WorldTile
+{
+}
