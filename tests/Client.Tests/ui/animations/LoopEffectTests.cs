@@ -21,7 +21,7 @@ public sealed class LoopEffectTests : IDisposable
     [Fact]
     public void A_flicker_rises_and_falls_over_two_periods_and_a_long_frame_lands_in_phase()
     {
-        var img = UiScene.Image("glow", UiScene.Canvas().Transform, 0, 0, 10, 10);
+        var img = UiBuild.Image("glow", UiBuild.Canvas().Transform, 0, 0, 10, 10);
         img.Color = new Color(1, 0.5f, 0, 0.3f);
         var f = img.Owner.AddComponent<FlickerImage>();
         f.StartAlpha = 0;
@@ -152,7 +152,7 @@ public sealed class LoopEffectTests : IDisposable
     [Fact]
     public void Fills_and_alpha_loops_step_with_frame_time()
     {
-        var img = UiScene.Image("bar", UiScene.Canvas().Transform, 0, 0, 10, 10);
+        var img = UiBuild.Image("bar", UiBuild.Canvas().Transform, 0, 0, 10, 10);
         img.Type = ImageType.Filled;
         var fill = img.Owner.AddComponent<FilledAnimation>();
         fill.startFilled(1, 0.5f, needremove: true);

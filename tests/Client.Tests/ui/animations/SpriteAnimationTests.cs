@@ -21,7 +21,7 @@ public sealed class SpriteAnimationTests : IDisposable
 
     SpriteAnimation Flipbook(bool loop, bool finishHide = false)
     {
-        var o = UiScene.Image("flipbook", UiScene.Canvas().Transform, 0, 0, 10, 10).Owner;
+        var o = UiBuild.Image("flipbook", UiBuild.Canvas().Transform, 0, 0, 10, 10).Owner;
         var a = o.AddComponent<SpriteAnimation>();
         a.SpriteFrames.AddRange(_frames);
         a.Loop = loop;
@@ -80,7 +80,7 @@ public sealed class SpriteAnimationTests : IDisposable
     [Fact]
     public void Without_frames_stop_and_play_do_nothing_but_the_hide_rule()
     {
-        var o = UiScene.Image("empty", UiScene.Canvas().Transform, 0, 0, 10, 10).Owner;
+        var o = UiBuild.Image("empty", UiBuild.Canvas().Transform, 0, 0, 10, 10).Owner;
         var a = o.AddComponent<SpriteAnimation>();
         a.FinishHide = true;
         a.Stop();

@@ -75,7 +75,7 @@ public sealed class AnimationHookTests : IDisposable
         var page = new Texture(20, 10, "page");
         var data = new SkeletonData("medal");
         data.Add(new SkeletalClip("shine", [new Sprite(page, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f)), new Sprite(page, new Rect(10, 0, 10, 10), new Vector2(0.5f, 0.5f))], 10));
-        var canvas = UiScene.Canvas();
+        var canvas = UiBuild.Canvas();
         var graphic = new SceneObject("figure", canvas.Transform).AddComponent<SkeletalGraphic>();
         graphic.Data = data;
         var player = new SceneObject("player", canvas.Transform).AddComponent<SkeletalUiPlayer>();
@@ -108,7 +108,7 @@ public sealed class AnimationHookTests : IDisposable
         spray.UpdateSpray(2, 0);
         Assert.Equal(-1, spray.CurPosition.X, 4);
 
-        var layerObject = UiScene.Rect("sea", UiScene.Canvas().Transform, 0, 0, 100, 50).Owner;
+        var layerObject = UiBuild.Rect("sea", UiBuild.Canvas().Transform, 0, 0, 100, 50).Owner;
         layerObject.Transform.LocalPosition = new Vector3(0, 30, 0);
         var raw = layerObject.AddComponent<RawImage>();
         var layer = layerObject.AddComponent<TerrainLayer>();

@@ -10,7 +10,7 @@ namespace Client.Tests.Ui.Images;
 public sealed class ImageWidgetTests : IDisposable
 {
     readonly HeadlessHost _host = new();
-    readonly Canvas _canvas = UiScene.Canvas();
+    readonly Canvas _canvas = UiBuild.Canvas();
 
     public void Dispose() => _host.Dispose();
 
@@ -23,7 +23,7 @@ public sealed class ImageWidgetTests : IDisposable
     }
 
     T Graphic<T>(float w = 200, float h = 100) where T : Graphic, new()
-        => UiScene.Rect(typeof(T).Name, _canvas.Transform, 0, 0, w, h).Owner.AddComponent<T>();
+        => UiBuild.Rect(typeof(T).Name, _canvas.Transform, 0, 0, w, h).Owner.AddComponent<T>();
 
     [Fact]
     public void A_two_sprite_image_insets_its_quad_by_the_padding_and_carries_the_second_coordinates()
@@ -125,7 +125,7 @@ public sealed class ImageWidgetTests : IDisposable
     {
         var page = Solid(30, 10, new Color32(255, 255, 255, 255), "page");
         Sprite S(string name, int x) => new(page, new Rect(x, 0, 10, 10), new Vector2(0.5f, 0.5f), 100, default, name);
-        var o = UiScene.Rect("replace", _canvas.Transform, 0, 0, 50, 50).Owner;
+        var o = UiBuild.Rect("replace", _canvas.Transform, 0, 0, 50, 50).Owner;
         o.SetActive(false);
         var rp = o.AddComponent<ImageReplace>();
         var a = S("a", 0);

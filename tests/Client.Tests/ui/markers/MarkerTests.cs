@@ -11,7 +11,7 @@ public sealed class MarkerTests : IDisposable
 {
     readonly HeadlessHost _host = new();
     readonly DomainScope _domain = new(new FakeDomain(typeof(HotfixIndex)));
-    readonly Canvas _canvas = UiScene.Canvas();
+    readonly Canvas _canvas = UiBuild.Canvas();
 
     public MarkerTests()
     {
@@ -115,7 +115,7 @@ public sealed class MarkerTests : IDisposable
     [Fact]
     public void A_tutorial_step_lifts_itself_once_its_frame_comes_and_asks_for_the_next_step_when_clicked()
     {
-        var step = UiScene.Image("step", _canvas.Transform, 100, 100, 200, 100).Owner.AddComponent<GuideStep>();
+        var step = UiBuild.Image("step", _canvas.Transform, 100, 100, 200, 100).Owner.AddComponent<GuideStep>();
         step._clickGoOn = true;
         step.activeStep(5, "Default");
         Assert.False(step.can!.OverrideSorting);
@@ -148,7 +148,7 @@ public sealed class MarkerTests : IDisposable
     [InlineData(0, false)]
     public void A_tip_area_asks_for_its_tip_only_with_a_text_id(int lanid, bool asks)
     {
-        var tip = UiScene.Image("tip", _canvas.Transform, 100, 100, 200, 100).Owner.AddComponent<TipsClick>();
+        var tip = UiBuild.Image("tip", _canvas.Transform, 100, 100, 200, 100).Owner.AddComponent<TipsClick>();
         tip._lanid = lanid;
         tip._isrish = false;
         _host.RunFrame();

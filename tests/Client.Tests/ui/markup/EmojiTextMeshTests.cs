@@ -13,7 +13,7 @@ public sealed class EmojiTextMeshTests : IDisposable
     public EmojiTextMeshTests()
     {
         MarkupScene.UseSheet();
-        _canvas = UiScene.Canvas();
+        _canvas = UiBuild.Canvas();
     }
 
     public void Dispose()

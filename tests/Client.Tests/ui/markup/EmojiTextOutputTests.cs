@@ -12,7 +12,7 @@ public sealed class EmojiTextOutputTests : IDisposable
     public EmojiTextOutputTests()
     {
         MarkupScene.UseSheet();
-        _canvas = UiScene.Canvas();
+        _canvas = UiBuild.Canvas();
     }
 
     public void Dispose()

@@ -26,7 +26,7 @@ internal static class MarkupScene
 
     public static EmojiText Emoji(Canvas canvas, string text, float x = 100, float y = 100, float w = 800, float h = 200, float size = 20)
     {
-        var e = UiScene.Rect("chat", canvas.Transform, x, y, w, h).Owner.AddComponent<EmojiText>();
+        var e = UiBuild.Rect("chat", canvas.Transform, x, y, w, h).Owner.AddComponent<EmojiText>();
         e.FontSize = size;
         e.Text = text;
         return e;

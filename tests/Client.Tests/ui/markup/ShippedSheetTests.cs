@@ -26,7 +26,7 @@ public sealed class ShippedSheetTests : IDisposable
     public void The_built_in_sheet_has_the_pin_and_square_cells_inside_its_texture()
     {
         using var log = Log.Capture();
-        var text = MarkupScene.Emoji(UiScene.Canvas(), "meet at 12,34 [1]");
+        var text = MarkupScene.Emoji(UiBuild.Canvas(), "meet at 12,34 [1]");
         Assert.Equal(2, text.Layout.Quads.Count);
         var index = EmojiText.EmojiIndex!;
         Assert.Equal(16, index.Count);

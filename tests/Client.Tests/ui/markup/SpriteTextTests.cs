@@ -10,7 +10,7 @@ namespace Client.Tests.Ui.Markup;
 public sealed class SpriteTextTests : IDisposable
 {
     readonly HeadlessHost _host = new();
-    readonly Canvas _canvas = UiScene.Canvas();
+    readonly Canvas _canvas = UiBuild.Canvas();
     readonly SpriteAtlas _atlas;
 
     public SpriteTextTests()
@@ -25,7 +25,7 @@ public sealed class SpriteTextTests : IDisposable
 
     SpriteText Text(string text)
     {
-        var t = UiScene.Rect("text", _canvas.Transform, 100, 100, 600, 100).Owner.AddComponent<SpriteText>();
+        var t = UiBuild.Rect("text", _canvas.Transform, 100, 100, 600, 100).Owner.AddComponent<SpriteText>();
         t.FontSize = 20;
         t.ImageAtlas = _atlas;
         t.Text = text;
@@ -64,8 +64,8 @@ public sealed class SpriteTextTests : IDisposable
     [Fact]
     public void Images_left_under_the_text_are_hidden_until_a_tag_takes_one_and_zero_size_sprites_are_skipped()
     {
-        var t = UiScene.Rect("text", _canvas.Transform, 100, 100, 600, 100).Owner.AddComponent<SpriteText>();
-        for (int i = 0; i < 2; i++) UiScene.Image("authored " + i, t.Transform, 0, 0, 10, 10);
+        var t = UiBuild.Rect("text", _canvas.Transform, 100, 100, 600, 100).Owner.AddComponent<SpriteText>();
+        for (int i = 0; i < 2; i++) UiBuild.Image("authored " + i, t.Transform, 0, 0, 10, 10);
         t.ImageAtlas = _atlas;
         t.Text = "x<quad name=flat size=20/>y<quad name=gold size=20/>";
         var shown = Assert.Single(Icons(t));
@@ -79,7 +79,7 @@ public sealed class SpriteTextTests : IDisposable
         var t = Text("<quad name=gold size=20/><quad name=gold size=20/>");
         t.Text = "<quad name=gold size=20/>";
         var held = Assert.Single(Icons(t));
-        var stray = UiScene.Image("stray", t.Transform, 0, 0, 5, 5);
+        var stray = UiBuild.Image("stray", t.Transform, 0, 0, 5, 5);
         t.ClearPool();
         _host.RunFrame();
         Assert.True(stray.IsDestroyed);
@@ -90,8 +90,8 @@ public sealed class SpriteTextTests : IDisposable
     [Fact]
     public void UnderLine_relays_a_click_once_to_every_handler_and_lets_go_when_none_is_left()
     {
-        var text = UiScene.Rect("label", _canvas.Transform, 100, 300, 300, 60).Owner.AddComponent<SdfText>();
-        var area = UiScene.Image("area", _canvas.Transform, 100, 300, 300, 60).Owner;
+        var text = UiBuild.Rect("label", _canvas.Transform, 100, 300, 300, 60).Owner.AddComponent<SdfText>();
+        var area = UiBuild.Image("area", _canvas.Transform, 100, 300, 300, 60).Owner;
         var u = text.Owner.AddComponent<UnderLine>();
         u._text = text;
         u._click = area;

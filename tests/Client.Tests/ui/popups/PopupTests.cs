@@ -9,7 +9,7 @@ namespace Client.Tests.Ui.Popups;
 public sealed class PopupTests : IDisposable
 {
     readonly HeadlessHost _host = new();
-    readonly Canvas _canvas = UiScene.Canvas();
+    readonly Canvas _canvas = UiBuild.Canvas();
 
     public void Dispose() => _host.Dispose();
 
@@ -19,7 +19,7 @@ public sealed class PopupTests : IDisposable
         // A main camera far off: the overlay canvas's panel must still be tested in screen pixels.
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.Transform.Position = new Vector3(5000, 5000, -10);
-        var panel = UiScene.Image("panel", _canvas.Transform, 400, 300, 300, 200).Owner.AddComponent<PopupPanel>();
+        var panel = UiBuild.Image("panel", _canvas.Transform, 400, 300, 300, 200).Owner.AddComponent<PopupPanel>();
         int hidden = 0;
         panel.OnHideFun = () => hidden++;
         _host.RunFrame();
@@ -45,7 +45,7 @@ public sealed class PopupTests : IDisposable
         cam.OrthographicSize = 4.5f;
         _canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         _canvas.WorldCamera = cam;
-        var panel = UiScene.Image("panel", _canvas.Transform, 400, 300, 300, 200).Owner.AddComponent<PopupPanel>();
+        var panel = UiBuild.Image("panel", _canvas.Transform, 400, 300, 300, 200).Owner.AddComponent<PopupPanel>();
         _host.RunFrames(2);
         Assert.Same(cam, panel.CurCamera);
         _host.Click(new Vector2(550, 400));
@@ -57,7 +57,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void A_self_closing_panel_hides_on_its_click_and_shows_without_moving_twice()
     {
-        var rt = UiScene.Rect("panel", _canvas.Transform, 400, 300, 300, 200);
+        var rt = UiBuild.Rect("panel", _canvas.Transform, 400, 300, 300, 200);
         rt.Owner.AddComponent<Image>();
         var panel = rt.Owner.AddComponent<PopupPanelSe>();
         int hidden = 0;

@@ -10,7 +10,7 @@ namespace Client.Tests.Ui.Texts;
 public sealed class SizingTextTests : IDisposable
 {
     readonly HeadlessHost _host = new();
-    readonly Canvas _canvas = UiScene.Canvas();
+    readonly Canvas _canvas = UiBuild.Canvas();
 
     public void Dispose()
     {
@@ -20,7 +20,7 @@ public sealed class SizingTextTests : IDisposable
 
     SdfText Sdf(string name, Transform parent, float w = 300, float h = 100)
     {
-        var t = UiScene.Rect(name, parent, 0, 0, w, h).Owner.AddComponent<SdfText>();
+        var t = UiBuild.Rect(name, parent, 0, 0, w, h).Owner.AddComponent<SdfText>();
         t.FontSize = 20;
         return t;
     }
@@ -28,7 +28,7 @@ public sealed class SizingTextTests : IDisposable
     [Fact]
     public void AdjustText_returns_the_height_at_once_and_sizes_its_background_a_frame_later()
     {
-        var bg = UiScene.Rect("bg", _canvas.Transform, 0, 0, 10, 10);
+        var bg = UiBuild.Rect("bg", _canvas.Transform, 0, 0, 10, 10);
         var adjust = bg.Owner.AddComponent<AdjustText>();
         adjust._maxWidth = 1000;
         adjust._txtMesh = Sdf("text", bg);
@@ -48,7 +48,7 @@ public sealed class SizingTextTests : IDisposable
     [Fact]
     public void BubbleText_wraps_at_its_maximum_and_hugs_a_short_text()
     {
-        var bubble = UiScene.Rect("bubble", _canvas.Transform, 0, 0, 400, 100).Owner.AddComponent<BubbleText>();
+        var bubble = UiBuild.Rect("bubble", _canvas.Transform, 0, 0, 400, 100).Owner.AddComponent<BubbleText>();
         var text = Sdf("text", bubble.Transform);
         var element = text.Owner.AddComponent<LayoutElement>();
         var fitter = text.Owner.AddComponent<ContentSizeFitter>();
@@ -68,7 +68,7 @@ public sealed class SizingTextTests : IDisposable
     [InlineData(true, "short")]
     public void VerticalExtendText_narrows_to_a_short_text_counting_one_padding_twice(bool reverse, string content)
     {
-        var bg = UiScene.Rect("bg", _canvas.Transform, 0, 0, 200, 60);
+        var bg = UiBuild.Rect("bg", _canvas.Transform, 0, 0, 200, 60);
         bg.Owner.AddComponent<Image>();
         bg.Owner.AddComponent<VerticalLayoutGroup>().Padding = new RectOffset(3, 7, 0, 0);
         var v = bg.Owner.AddComponent<VerticalExtendText>();

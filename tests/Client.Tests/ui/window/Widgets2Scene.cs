@@ -45,10 +45,10 @@ internal static class Widgets2Scene
 
     static void Chat(Transform parent, SpriteAtlas atlas)
     {
-        var panel = UiScene.Image("chat panel", parent, 100, 560, 1000, 160);
+        var panel = UiBuild.Image("chat panel", parent, 100, 560, 1000, 160);
         panel.Sprite = atlas.GetSprite("chat_panel");
         panel.Type = ImageType.Sliced;
-        var chat = UiScene.Rect("chat", panel.Transform, 24, 16, 952, 128).Owner.AddComponent<EmojiText>();
+        var chat = UiBuild.Rect("chat", panel.Transform, 24, 16, 952, 128).Owner.AddComponent<EmojiText>();
         chat.FontSize = 34;
         chat.Alignment = TextAnchor.MiddleLeft;
         chat.Text = ChatLine;
@@ -56,7 +56,7 @@ internal static class Widgets2Scene
 
     static void Icons(Transform parent, SpriteAtlas atlas)
     {
-        var text = UiScene.Rect("rewards", parent, 100, 440, 1000, 60).Owner.AddComponent<SpriteText>();
+        var text = UiBuild.Rect("rewards", parent, 100, 440, 1000, 60).Owner.AddComponent<SpriteText>();
         text.FontSize = 32;
         text.Alignment = TextAnchor.MiddleLeft;
         text.ImageAtlas = atlas;
@@ -71,21 +71,21 @@ internal static class Widgets2Scene
         for (int i = 0; i < entries.Length; i++)
         {
             var (key, label, icon) = entries[i];
-            var button = UiScene.Image("menu " + key, parent, 100 + 240 * i, 250, 200, 90);
+            var button = UiBuild.Image("menu " + key, parent, 100 + 240 * i, 250, 200, 90);
             button.Sprite = atlas.GetSprite("menu_button");
             button.Type = ImageType.Sliced;
             var entry = button.Owner.AddComponent<Menus>();
             entry._menus_id = "main";
             menus._redList.Add(entry);
 
-            UiScene.Image("icon", button.Transform, 18, 25, 40, 40).Sprite = atlas.GetSprite(icon);
-            var text = UiScene.Rect("label", button.Transform, 66, 0, 120, 90).Owner.AddComponent<UIText>();
+            UiBuild.Image("icon", button.Transform, 18, 25, 40, 40).Sprite = atlas.GetSprite(icon);
+            var text = UiBuild.Rect("label", button.Transform, 66, 0, 120, 90).Owner.AddComponent<UIText>();
             text.FontSize = 30;
             text.Alignment = TextAnchor.MiddleLeft;
             text.Text = label;
 
             if (i == 2) continue;
-            var dot = UiScene.Image("red point", button.Transform, 176, 66, 32, 32);
+            var dot = UiBuild.Image("red point", button.Transform, 176, 66, 32, 32);
             dot.Sprite = atlas.GetSprite("red_point");
             var point = dot.Owner.AddComponent<RedPoint>();
             point._key = key;
