@@ -16,5 +16,7 @@ public static class Generators
         new MarchArt(),
         new EventFigures(),
         new WidgetsArt(),
+        new EmojiArt(),
+        new Widgets2Art(),
     };
 }

@@ -46,6 +46,12 @@ public static class NameList
                 sb.Append("| `").Append(t.Path).Append("` | ").Append(t.Image.Width).Append(" x ").Append(t.Image.Height)
                   .Append(" | ").Append(t.What).Append(" |\n");
         }
+        var texts = output.Texts.ToList();
+        if (texts.Count > 0)
+        {
+            sb.Append("\n### Text tables (built-in text resources)\n\n| path | what it holds |\n|---|---|\n");
+            foreach (var t in texts) sb.Append("| `").Append(t.Path).Append(".txt` | ").Append(t.What).Append(" |\n");
+        }
         sb.Append('\n');
         return sb.ToString();
     }

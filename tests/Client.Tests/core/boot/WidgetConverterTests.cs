@@ -18,14 +18,14 @@ public sealed class WidgetConverterTests : IDisposable
     public WidgetConverterTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas();
+        _canvas = UiBuild.Canvas();
     }
 
     public void Dispose() => _host.Dispose();
 
     Image Striped(string name, float x, float y, float w, float h)
     {
-        var img = UiScene.Image(name, _canvas.Transform, x, y, w, h);
+        var img = UiBuild.Image(name, _canvas.Transform, x, y, w, h);
         img.Sprite = UiScene.Stripes();
         return img;
     }

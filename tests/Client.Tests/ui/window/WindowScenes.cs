@@ -11,6 +11,7 @@ internal sealed class WindowScenes : ISceneSource
     static readonly Dictionary<string, Action<Runtime>> Scenes = new()
     {
         ["buttons"] = Buttons,
+        [Widgets2Scene.Name] = Widgets2Scene.Build,
         [WidgetGalleryScene.Name] = WidgetGalleryScene.Build,
         [Core.Boot.Window.HandOverScene.Name] = Core.Boot.Window.HandOverScene.Build,
         ["boot-unpack"] = Core.Boot.BootWindowScenes.Unpack,
