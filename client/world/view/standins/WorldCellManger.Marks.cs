@@ -1,7 +1,0 @@
-namespace OrvekClient;
-
-// Stand-in for the defences and map marks until they land.
-public partial class WorldCellManger
-{
-    void InitAllianceMarkIcons() { }
-}
