@@ -14,9 +14,15 @@ public static class ComponentTypes
 
     static ComponentTypes()
     {
+        // A new assembly can only supply what was missing: the names found stay (the first match wins anyway), so
+        // the framework assemblies that load lazily mid-run do not send every template back to the type scan.
         AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
         {
-            lock (Gate) { Cache.Clear(); _bySimpleName = null; }
+            lock (Gate)
+            {
+                foreach (var missing in Cache.Where(e => e.Value == null).Select(e => e.Key).ToList()) Cache.Remove(missing);
+                _bySimpleName = null;
+            }
         };
     }
 
