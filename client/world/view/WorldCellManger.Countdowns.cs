@@ -16,6 +16,8 @@ public partial class WorldCellManger
     readonly Dictionary<int, List<SceneObject>> _cdObjPool = new();
     readonly Dictionary<int, Sprite?> _dicCdSprites = new();
     readonly WaitSeconds _cdLater = new(2);
+    // One click handler per tile shell, made once: a refresh reassigns it without allocating.
+    readonly Dictionary<WorldTile, SUiEvent.NoParamEvent> _upgradeNowClicks = new(), _techFreeClicks = new();
     // The finished build labels that linger for their end animation: at most one parking per tile.
     readonly Dictionary<WorldTile, Routine> _cdParks = new();
 
@@ -79,8 +81,7 @@ public partial class WorldCellManger
         if (button == null) return;
         if (show)
         {
-            // The record at click time: the tile may have been refreshed since the label was dressed.
-            button.OnClick = () => InherentFunction.SendNotify(UpgradeNowNotification, obj.TileInfo);
+            button.OnClick = ClickOf(_upgradeNowClicks, obj, UpgradeNowNotification);
             button.Show();
         }
         else
@@ -89,6 +90,13 @@ public partial class WorldCellManger
             button.Hide();
         }
     }
+
+    /// <summary>The tile's handler sending a notification with the record the tile holds when clicked, not when dressed.</summary>
+    static SUiEvent.NoParamEvent ClickOf(Dictionary<WorldTile, SUiEvent.NoParamEvent> clicks, WorldTile obj, string notification)
+        => clicks.TryGetValue(obj, out var click) ? click : clicks[obj] = MakeClick(obj, notification);
+
+    // Apart, so that only a tile's first click handler makes a closure.
+    static SUiEvent.NoParamEvent MakeClick(WorldTile obj, string notification) => () => InherentFunction.SendNotify(notification, obj.TileInfo);
 
     /// <summary>A finished build label plays its end and is parked 2 s later; any other is parked at once.</summary>
     void EndCountdown(WorldTile obj)

@@ -70,10 +70,20 @@ public partial class WorldCellManger
         if (pieces == null || pieces.Count < BorderPieceCount || _tileMap?.ObjectRoot == null) return;
         _homeBorder = new SceneObject("HomeBarrier", _tileMap.ObjectRoot).Transform;
         _homeBorder.LocalPosition = centre;
-        var row = InherentFunction.GetConfigData<cache_setting>(ConfigNameDefine.Setting, ProtectGridSetting);
+        var row = ProtectGridRow();
         if (row == null) return;
-        int r = InherentFunction.ParseInt(row.Value);
-        BuildBorder(home, r, pieces);
+        BuildBorder(home, InherentFunction.ParseInt(row.Value), pieces);
+    }
+
+    // A row of another kind is a data fault: the border stays empty, and the rest of the refresh goes on.
+    static cache_setting? ProtectGridRow()
+    {
+        try { return InherentFunction.GetConfigData<cache_setting>(ConfigNameDefine.Setting, ProtectGridSetting); }
+        catch (InvalidCastException ex)
+        {
+            Log.Warning("Home border: " + ex.Message + "; it is drawn without pieces");
+            return null;
+        }
     }
 
     /// <summary>The ring r cells from home: corners 2, 0, 4, 6, sides 1, 5, 3, 7; at r 0 every corner piece once.</summary>

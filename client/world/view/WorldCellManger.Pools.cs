@@ -9,6 +9,22 @@ public partial class WorldCellManger
 {
     readonly HashSet<string> _brokenTemplates = new(StringComparer.Ordinal);
 
+    /// <summary>How many parked overlays the pools hold; a long run must see it level off.</summary>
+    public int ParkedOverlayCount
+    {
+        get
+        {
+            int n = _tileObjectPool.Count + _wildfortressPool.Count + _sideRenderersPool.Count + _npcCityPool.Count + _normalWallPool.Count
+                + _spWallPool.Count + _treasureBoxPool.Count + _growPool.Count + _fightObjPool.Count + _fightIconPool.Count + _anlerPool.Count
+                + _cdSpritesPool.Count + _techFreePool.Count + _protectPool.Count + _cityProtectPool.Count + _recoverEffectPool.Count
+                + _defensePool.Count + _miniDefensePool.Count + _selfMarksPool.Count + _allianceMarksPool.Count;
+            foreach (var pool in _buildingPool.Values) n += pool.Count;
+            foreach (var pool in _npcPool.Values) n += pool.Count;
+            foreach (var pool in _cdObjPool.Values) n += pool.Count;
+            return n;
+        }
+    }
+
     /// <summary>A new copy of a template under <c>ObjectRoot</c>; null without either.</summary>
     SceneObject? Make(Template? template)
     {

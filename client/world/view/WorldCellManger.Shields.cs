@@ -33,7 +33,7 @@ public partial class WorldCellManger
         if (button == null) return;
         button.Transform.LocalPosition = obj.Position + _techFreeOffset;
         // Sends the record the tile holds when clicked, not the one it held when the button was made.
-        button.OnClick = () => InherentFunction.SendNotify(TechFreeNotification, obj.TileInfo);
+        button.OnClick = ClickOf(_techFreeClicks, obj, TechFreeNotification);
         obj.TechFree = button;
     }
 
