@@ -8,7 +8,8 @@ public class TextInputWindowTests
     /// <summary>Skips where xclip is missing, except on CI (CI=true), where that is a failure.</summary>
     static void RequireXclip()
     {
-        if (File.Exists("/usr/bin/xclip") || File.Exists("/usr/local/bin/xclip")) return;
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        if (path.Split(':', StringSplitOptions.RemoveEmptyEntries).Any(dir => File.Exists(Path.Combine(dir, "xclip")))) return;
         const string why = "xclip is missing: the clipboard window test needs another clipboard owner (apt-get install xclip).";
         if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) Assert.Fail(why);
         Skip.If(true, why);
