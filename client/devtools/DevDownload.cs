@@ -26,22 +26,22 @@ internal static class DevDownload
         response.EnsureSuccessStatusCode();
         long total = response.Content.Headers.ContentLength ?? -1;
         await using var body = await response.Content.ReadAsStreamAsync(idle.Token).ConfigureAwait(false);
-        await AtomicFile.WriteAsync(file, async (output, ct) =>
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".");
+        using var output = AtomicFile.Create(file, bufferSize: 0);
+        var buffer = new byte[81920];
+        long received = 0, reported = 0;
+        int n;
+        while ((n = await body.ReadAsync(buffer, idle.Token).ConfigureAwait(false)) > 0)
         {
-            var buffer = new byte[81920];
-            long received = 0, reported = 0;
-            int n;
-            while ((n = await body.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
-            {
-                idle.CancelAfter(timeout);
-                await output.WriteAsync(buffer.AsMemory(0, n), ct).ConfigureAwait(false);
-                received += n;
-                if (received - reported < ReportEvery) continue;
-                progress(received, total);
-                reported = received;
-            }
-            if (received != reported || received == 0) progress(received, total);
-        }, idle.Token).ConfigureAwait(false);
+            idle.CancelAfter(timeout);
+            await output.Stream.WriteAsync(buffer.AsMemory(0, n), idle.Token).ConfigureAwait(false);
+            received += n;
+            if (received - reported < ReportEvery) continue;
+            progress(received, total);
+            reported = received;
+        }
+        output.Commit();
+        if (received != reported || received == 0) progress(received, total);
     }
 
     /// <summary>The two progress lines both test components log.</summary>

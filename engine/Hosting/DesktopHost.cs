@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Rendering;
+using Engine.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -172,9 +173,7 @@ public sealed class DesktopHost : Game
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = full + ".tmp";
-            using (var f = File.Create(temp)) tex.SaveAsPng(f, w, h);
-            File.Move(temp, full, overwrite: true);
+            AtomicFile.Write(full, f => tex.SaveAsPng(f, w, h), flushToDisk: false);
             Log.Info($"Screenshot written to '{full}' ({w}x{h}).");
         }
         catch (Exception ex)

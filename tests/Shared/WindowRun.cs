@@ -28,10 +28,27 @@ internal static class WindowRun
         Skip.If(true, "No DISPLAY: window tests need a display (run under xvfb-run -a -s \"-screen 0 1600x900x24\").");
     }
 
-    /// <summary>Runs the scene for some frames and returns the last frame (row 0 at the bottom) and the child's output.</summary>
-    public static (Texture shot, string output) Capture(string scene, int frames = 5)
+    /// <summary>
+    /// Runs the scene for some frames and hands the last frame (row 0 at the bottom) and the child's output to
+    /// <paramref name="checks"/>. When anything fails, the screenshot is kept and the failure names its path.
+    /// </summary>
+    public static void Check(string scene, int frames, Action<Texture, string> checks)
     {
-        var shotPath = Path.Combine(Path.GetTempPath(), $"window-{scene}-{Guid.NewGuid():N}.png");
+        var shotPath = Path.Combine(Path.GetTempPath(), $"window-{scene.Replace(' ', '-')}-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (shot, output) = Capture(scene, frames, shotPath);
+            checks(shot, output);
+        }
+        catch (Exception ex) when (File.Exists(shotPath))
+        {
+            throw new Xunit.Sdk.XunitException(ex.Message + "\nscreenshot kept: " + shotPath, ex);
+        }
+        File.Delete(shotPath);
+    }
+
+    static (Texture shot, string output) Capture(string scene, int frames, string shotPath)
+    {
         var psi = ChildStartInfo(scene, frames, "--screenshot", shotPath);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start.");
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -45,7 +62,6 @@ internal static class WindowRun
         Assert.True(p.ExitCode == 0, $"The window host for '{scene}' exited with {p.ExitCode}:\n{output}");
         var shot = Texture.Load(shotPath, out var error);
         Assert.True(shot != null, $"No screenshot from '{scene}': {error}\n{output}");
-        File.Delete(shotPath);
         return (shot!, output);
     }
 

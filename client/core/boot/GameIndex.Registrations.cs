@@ -25,6 +25,8 @@ public partial class GameIndex
     static Func<Delegate, Delegate>? _convertToggleButton, _convertToggleImage, _convertToggleWithBg;
     static Func<Delegate, Delegate>? _convertValidateInput;
 
+    static Func<Delegate, Delegate>? _convertAnimationEvent, _convertEndAnimation;
+
     static Func<Delegate, Delegate> To<T>() where T : Delegate => DelegateConversion.To<T>;
 
     static void RegisterDelegates(DelegateManager dm)
@@ -57,7 +59,7 @@ public partial class GameIndex
         dm.RegisterFunctionDelegate<object, object, int>();
         dm.RegisterFunctionDelegate<Match, string>();
         dm.RegisterDelegateConvertor<MatchEvaluator>(_convertMatchEvaluator ??= To<MatchEvaluator>());
-        // AnimationEventDelegate converter: the frame-animation widgets that declare it are not built yet.
+        dm.RegisterDelegateConvertor<AnimationEventDelegate>(_convertAnimationEvent ??= To<AnimationEventDelegate>());
         dm.RegisterDelegateConvertor<Action>(_convertTweenCallback ??= To<Action>());
         dm.RegisterDelegateConvertor<Action<Vector2>>(_convertVectorAction ??= To<Action<Vector2>>());
         dm.RegisterDelegateConvertor<Comparison<object>>(_convertObjectComparison ??= To<Comparison<object>>());
@@ -88,7 +90,7 @@ public partial class GameIndex
         dm.RegisterMethodDelegate<SceneObject, PointerEventData>();
         dm.RegisterDelegateConvertor<IEventDragDelegate>(_convertEventDrag ??= To<IEventDragDelegate>());
         dm.RegisterDelegateConvertor<ClickTriggerListener.PointerEventDelegate>(_convertClickPointer ??= To<ClickTriggerListener.PointerEventDelegate>());
-        // EndAnimationFun converter: the skeletal UI player that declares it is not built yet.
+        dm.RegisterDelegateConvertor<EndAnimationFun>(_convertEndAnimation ??= To<EndAnimationFun>());
         dm.RegisterFunctionDelegate<bool>();
         dm.RegisterDelegateConvertor<Action<int>>(_convertIntAction ??= To<Action<int>>());
         dm.RegisterDelegateConvertor<Action<float>>(_convertFloatAction2 ??= To<Action<float>>());

@@ -61,14 +61,14 @@ public sealed class LoadUITests : IDisposable
     /// <summary>The loader's own panel: an input field at x 100..500 and a load button at x 600..800, both y 100..160.</summary>
     static LoadUI LoaderPanel()
     {
-        var canvas = UiScene.Canvas("Loader");
+        var canvas = UiBuild.Canvas("Loader");
         canvas.SortingOrder = 10;
-        var back = UiScene.Image("Name", canvas.Transform, 100, 100, 400, 60);
+        var back = UiBuild.Image("Name", canvas.Transform, 100, 100, 400, 60);
         var field = back.Owner.AddComponent<InputField>();
-        field.TextComponent = UiScene.Rect("Text", back.Transform, 10, 0, 380, 60).Owner.AddComponent<UIText>();
+        field.TextComponent = UiBuild.Rect("Text", back.Transform, 10, 0, 380, 60).Owner.AddComponent<UIText>();
         var loader = canvas.Owner.AddComponent<LoadUI>();
         loader.m_textUi = field;
-        loader.m_btnLoad = UiScene.Image("Load", canvas.Transform, 600, 100, 200, 60).Owner.AddComponent<Button>();
+        loader.m_btnLoad = UiBuild.Image("Load", canvas.Transform, 600, 100, 200, 60).Owner.AddComponent<Button>();
         return loader;
     }
 

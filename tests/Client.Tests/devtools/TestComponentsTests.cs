@@ -63,7 +63,7 @@ public sealed class TestComponentsTests : IAsyncDisposable
     [Fact]
     public void The_six_developer_buttons_send_their_events_to_the_button_as_a_user_would()
     {
-        var target = UiScene.Image("target", UiScene.Canvas().Transform, 1200, 100, 200, 100).Owner;
+        var target = UiBuild.Image("target", UiBuild.Canvas().Transform, 1200, 100, 200, 100).Owner;
         var button = target.AddComponent<Button>();
         var recorder = target.AddComponent<Recorder>();
         int clicks = 0;

@@ -15,14 +15,14 @@ public sealed class DragDropTests : IDisposable
     public DragDropTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas("UiRoot");
+        _canvas = UiBuild.Canvas("UiRoot");
     }
 
     public void Dispose() => _host.Dispose();
 
     BaseDragDropUI Source(bool withImage = true)
     {
-        var rt = UiScene.Rect("card", _canvas.Transform, 100, 100, 100, 100);
+        var rt = UiBuild.Rect("card", _canvas.Transform, 100, 100, 100, 100);
         if (withImage) rt.Owner.AddComponent<Image>().Sprite = UiScene.Stripes();
         else rt.Owner.AddComponent<NonDrawingGraphic>();
         rt.Owner.AddComponent<UiClick>();
@@ -34,7 +34,7 @@ public sealed class DragDropTests : IDisposable
         return dd;
     }
 
-    SceneObject Slot() => UiScene.Image("slot", _canvas.Transform, 600, 100, 300, 700).Owner;
+    SceneObject Slot() => UiBuild.Image("slot", _canvas.Transform, 600, 100, 300, 700).Owner;
 
     // A finger leaves the mouse where it was, so a touch drag shows whether the ghost follows the drag's own pointer.
     void Press(Vector2 p, bool touch = false)

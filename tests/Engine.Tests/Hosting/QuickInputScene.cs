@@ -16,8 +16,8 @@ internal static class QuickInputScene
     public static void Build(Runtime rt)
     {
         new SceneObject("Main Camera", null, rt).AddComponent<Camera>().ClearColor = Color.Black;
-        var canvas = Ui.Canvas();
-        var button = Ui.Image("Button", canvas.Owner.Transform, 600, 300, 400, 300, Color.Yellow).Owner.AddComponent<Button>();
+        var canvas = UiBuild.Canvas();
+        var button = UiBuild.Image("Button", canvas.Owner.Transform, 600, 300, 400, 300, Color.Yellow).Owner.AddComponent<Button>();
         var seen = new SceneObject("Recorder", null, rt).AddComponent<Recorder>();
         button.onClick.AddListener(() => seen.Clicks++);
         seen.StartRoutine(QuickInput.Drive(() => Time.FrameCount > 3 ? new Vector2(800, 450) : null, () => Log.Info(seen.Line()),

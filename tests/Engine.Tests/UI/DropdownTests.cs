@@ -12,10 +12,10 @@ public sealed class DropdownTests : IDisposable
 
     public DropdownTests()
     {
-        var canvas = Ui.Canvas();
-        _dropdown = Ui.Image("dropdown", canvas.Transform, 0, 0, 200, 40).Owner.AddComponent<Dropdown>();
-        _dropdown.captionText = Ui.Rect("label", _dropdown.Transform, 0, 0, 200, 40).Owner.AddComponent<UIText>();
-        _dropdown.captionImage = Ui.Image("icon", _dropdown.Transform, 0, 0, 40, 40);
+        var canvas = UiBuild.Canvas();
+        _dropdown = UiBuild.Image("dropdown", canvas.Transform, 0, 0, 200, 40).Owner.AddComponent<Dropdown>();
+        _dropdown.captionText = UiBuild.Rect("label", _dropdown.Transform, 0, 0, 200, 40).Owner.AddComponent<UIText>();
+        _dropdown.captionImage = UiBuild.Image("icon", _dropdown.Transform, 0, 0, 40, 40);
         _dropdown.onValueChanged.AddListener(_raised.Add);
     }
 

@@ -22,8 +22,8 @@ internal sealed class InputFieldFixture : IDisposable
 
     public InputFieldFixture()
     {
-        var canvas = Ui.Canvas();
-        var back = Ui.Image("Field", canvas.Transform, 100, 100, 400, 60, Color.White);
+        var canvas = UiBuild.Canvas();
+        var back = UiBuild.Image("Field", canvas.Transform, 100, 100, 400, 60, Color.White);
         Field = back.Owner.AddComponent<InputField>();
         Placeholder = Label("Placeholder", back.Transform);
         Placeholder.Text = "输入名字";
@@ -32,13 +32,13 @@ internal sealed class InputFieldFixture : IDisposable
         Field.onValueChanged.AddListener(t => Raised.Add("changed:" + t));
         Field.onSubmit.AddListener(t => Raised.Add("submit:" + t));
         Field.onEndEdit.AddListener(t => Raised.Add("end:" + t));
-        Elsewhere = Ui.Image("Elsewhere", canvas.Transform, 800, 100, 200, 60).Owner.AddComponent<Button>();
+        Elsewhere = UiBuild.Image("Elsewhere", canvas.Transform, 800, 100, 200, 60).Owner.AddComponent<Button>();
         Host.RunFrame();
     }
 
     static UIText Label(string name, Transform parent)
     {
-        var text = Ui.Rect(name, parent, 10, 0, 380, 60).Owner.AddComponent<UIText>();
+        var text = UiBuild.Rect(name, parent, 10, 0, 380, 60).Owner.AddComponent<UIText>();
         text.FontSize = 30;
         text.Alignment = TextAnchor.MiddleLeft;
         text.Color = Color.Black;

@@ -14,8 +14,8 @@ public sealed class SliderTests : IDisposable
     /// <summary>A track at x 100..500, y 100..140 (turned upright for the vertical directions: x 100..140, y 100..500), a fill area and a 20-pixel handle.</summary>
     public SliderTests()
     {
-        var canvas = Ui.Canvas();
-        _slider = Ui.Image("Slider", canvas.Transform, 100, 100, 400, 40).Owner.AddComponent<Slider>();
+        var canvas = UiBuild.Canvas();
+        _slider = UiBuild.Image("Slider", canvas.Transform, 100, 100, 400, 40).Owner.AddComponent<Slider>();
         _fill = Stretched("Fill", Stretched("Fill Area", _slider.Transform).Transform);
         _handle = Stretched("Handle", Stretched("Handle Area", _slider.Transform).Transform);
         _handle.Owner.AddComponent<Image>();

@@ -21,8 +21,8 @@ internal static class TextInputWindowScene
     public static void Build(Runtime rt)
     {
         new SceneObject("Main Camera", null, rt).AddComponent<Camera>().ClearColor = new Color(0.1f, 0.1f, 0.12f);
-        var canvas = Ui.Canvas();
-        Ui.Image("Panel", canvas.Transform, 300, 200, 1000, 500, new Color(0.25f, 0.27f, 0.32f));
+        var canvas = UiBuild.Canvas();
+        UiBuild.Image("Panel", canvas.Transform, 300, 200, 1000, 500, new Color(0.25f, 0.27f, 0.32f));
         var field = Field(canvas.Transform);
         var slider = Slider(canvas.Transform);
         new SceneObject("Driver", null, rt).AddComponent<Driver>().StartRoutine(Drive(field, slider));
@@ -30,7 +30,7 @@ internal static class TextInputWindowScene
 
     static InputField Field(Transform parent)
     {
-        var back = Ui.Image("Field", parent, 400, 500, 800, 80, new Color(0.95f, 0.95f, 0.9f));
+        var back = UiBuild.Image("Field", parent, 400, 500, 800, 80, new Color(0.95f, 0.95f, 0.9f));
         var field = back.Owner.AddComponent<InputField>();
         var placeholder = Label("Placeholder", back.Transform, new Color(0.5f, 0.5f, 0.5f));
         placeholder.Text = "输入文字";
@@ -42,7 +42,7 @@ internal static class TextInputWindowScene
 
     static UIText Label(string name, Transform parent, Color color)
     {
-        var text = Ui.Rect(name, parent, 16, 0, 768, 80).Owner.AddComponent<UIText>();
+        var text = UiBuild.Rect(name, parent, 16, 0, 768, 80).Owner.AddComponent<UIText>();
         text.FontSize = 40;
         text.Alignment = TextAnchor.MiddleLeft;
         text.Color = color;
@@ -51,12 +51,12 @@ internal static class TextInputWindowScene
 
     static Slider Slider(Transform parent)
     {
-        var track = Ui.Image("Slider", parent, 400, 300, 800, 40, new Color(0.15f, 0.15f, 0.2f));
+        var track = UiBuild.Image("Slider", parent, 400, 300, 800, 40, new Color(0.15f, 0.15f, 0.2f));
         var slider = track.Owner.AddComponent<Slider>();
-        var fill = Ui.Image("Fill", track.Transform, 0, 0, 0, 0, new Color(0.3f, 0.7f, 0.4f)).RectTransform;
+        var fill = UiBuild.Image("Fill", track.Transform, 0, 0, 0, 0, new Color(0.3f, 0.7f, 0.4f)).RectTransform;
         fill.SizeDelta = Vector2.Zero;
         slider.FillRect = fill;
-        var handle = Ui.Image("Handle", track.Transform, 0, 0, 30, 0, new Color(0.95f, 0.8f, 0.3f)).RectTransform;
+        var handle = UiBuild.Image("Handle", track.Transform, 0, 0, 30, 0, new Color(0.95f, 0.8f, 0.3f)).RectTransform;
         handle.Pivot = new Vector2(0.5f, 0.5f);
         handle.SizeDelta = new Vector2(30, 20);
         slider.HandleRect = handle;

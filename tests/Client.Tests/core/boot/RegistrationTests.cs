@@ -52,12 +52,12 @@ public class RegistrationTests
         {
             typeof(Engine.UI.InputField.OnValidateInput), typeof(Engine.Sdk.StoreEventCallback),
             typeof(Action<string, Action<Engine.Rendering.SpriteAtlas>>), typeof(Comparison<int>), typeof(Comparison<string>), typeof(MatchEvaluator),
-            typeof(Action), typeof(Action<System.Numerics.Vector2>), typeof(Comparison<object>), typeof(EventTriggerListener.PointerEventDelegate),
+            typeof(AnimationEventDelegate), typeof(Action), typeof(Action<System.Numerics.Vector2>), typeof(Comparison<object>), typeof(EventTriggerListener.PointerEventDelegate),
             typeof(Action), typeof(Action<string>), typeof(SUiEvent.NoParamEvent), typeof(SUiEvent.IntParamEvent), typeof(Action<Engine.IAsyncOperation>),
             typeof(ThreadStart), typeof(Action<Engine.Motion.VideoPlayer>), typeof(Action<float>), typeof(UIButtonDelegate),
             typeof(Action<Engine.Motion.VideoPlayer, long>), typeof(Action<Engine.Motion.VideoPlayer, double>), typeof(UIButtonParamDelegate),
             typeof(IDragDelegate), typeof(IDropDelegate), typeof(IEventDragDelegate), typeof(ClickTriggerListener.PointerEventDelegate),
-            typeof(Action<int>), typeof(Action<float>), typeof(ToggleButton.ValueChange), typeof(Action<Engine.Motion.TrackEntry>),
+            typeof(EndAnimationFun), typeof(Action<int>), typeof(Action<float>), typeof(ToggleButton.ValueChange), typeof(Action<Engine.Motion.TrackEntry>),
             typeof(ToggleImage.ValueChange), typeof(ToggleWithBg.ValueChange),
             typeof(Func<Color>), typeof(Action<Color>), typeof(Comparison<KeyValuePair<int, List<Adapt_IMessage.Adaptor>>>),
         }, converters);

@@ -18,14 +18,14 @@ public sealed class WidgetConverterTests : IDisposable
     public WidgetConverterTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas();
+        _canvas = UiBuild.Canvas();
     }
 
     public void Dispose() => _host.Dispose();
 
     Image Striped(string name, float x, float y, float w, float h)
     {
-        var img = UiScene.Image(name, _canvas.Transform, x, y, w, h);
+        var img = UiBuild.Image(name, _canvas.Transform, x, y, w, h);
         img.Sprite = UiScene.Stripes();
         return img;
     }
@@ -101,7 +101,7 @@ public sealed class WidgetConverterTests : IDisposable
     {
         var back = Striped("field", 100, 100, 400, 60);
         var field = back.Owner.AddComponent<InputField>();
-        field.TextComponent = UiScene.Rect("text", back.Transform, 10, 0, 380, 60).Owner.AddComponent<UIText>();
+        field.TextComponent = UiBuild.Rect("text", back.Transform, 10, 0, 380, 60).Owner.AddComponent<UIText>();
         Func<string, int, char, char> upperNoDigits = (text, index, added) =>
         {
             _calls.Add(("validate", text, (index, added)));

@@ -14,11 +14,11 @@ internal static class DropdownScene
 
     public static DropdownTmp Make(Transform canvas, float x, float y, bool withPopup = true, bool withTemplate = true)
     {
-        var o = UiScene.Image("dropdown", canvas, x, y, 300, 60).Owner;
+        var o = UiBuild.Image("dropdown", canvas, x, y, 300, 60).Owner;
         o.SetActive(false);
         var d = o.AddComponent<DropdownTmp>();
-        d.m_CaptionText = UiScene.Rect("Label", o.Transform, 0, 0, 240, 60).Owner.AddComponent<SdfText>();
-        d.m_CaptionImage = UiScene.Image("Icon", o.Transform, 250, 5, 50, 50);
+        d.m_CaptionText = UiBuild.Rect("Label", o.Transform, 0, 0, 240, 60).Owner.AddComponent<SdfText>();
+        d.m_CaptionImage = UiBuild.Image("Icon", o.Transform, 250, 5, 50, 50);
         if (withPopup) d.m_itemTemplate = Popup(d, withTemplate);
         o.SetActive(true);
         return d;
@@ -39,8 +39,8 @@ internal static class DropdownScene
         var bg = item.Owner.AddComponent<Image>();
         row.m_Toggle = item.Owner.AddComponent<Toggle>();
         row.m_Toggle.TargetGraphic = bg;
-        row.m_Text = UiScene.Rect("Item Label", item, 10, 0, 200, RowHeight).Owner.AddComponent<SdfText>();
-        row.m_Image = UiScene.Image("Item Icon", item, 240, 0, 50, 50);
+        row.m_Text = UiBuild.Rect("Item Label", item, 10, 0, 200, RowHeight).Owner.AddComponent<SdfText>();
+        row.m_Image = UiBuild.Image("Item Icon", item, 240, 0, 50, 50);
         return row;
     }
 

@@ -16,7 +16,7 @@ public sealed class DropdownTmpTests : IDisposable
     public DropdownTmpTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas();
+        _canvas = UiBuild.Canvas();
     }
 
     public void Dispose() => _host.Dispose();

@@ -14,7 +14,7 @@ public sealed class ScaleScrollListTests : IDisposable
     public ScaleScrollListTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas().Transform;
+        _canvas = UiBuild.Canvas().Transform;
     }
 
     public void Dispose() => _host.Dispose();
@@ -25,24 +25,24 @@ public sealed class ScaleScrollListTests : IDisposable
     /// </summary>
     ScaleScrollList List(float[] slotX, float[]? scales = null)
     {
-        var o = UiScene.Image("list", _canvas, 0, 250, 1600, 400).Owner;
+        var o = UiBuild.Image("list", _canvas, 0, 250, 1600, 400).Owner;
         o.SetActive(false);
         var list = o.AddComponent<ScaleScrollList>();
-        var parent = UiScene.Rect("cards", o.Transform, 800, 200, 0, 0);
+        var parent = UiBuild.Rect("cards", o.Transform, 800, 200, 0, 0);
         list._parent = parent;
         for (int i = 0; i < slotX.Length; i++)
         {
-            var slot = UiScene.Rect("slot", parent, 0, 0, 200, 300);
+            var slot = UiBuild.Rect("slot", parent, 0, 0, 200, 300);
             slot.Pivot = new Vector2(0.5f, 0.5f);
             slot.LocalPosition = new Vector3(slotX[i], 0, 0);
             float s = scales?[i] ?? 1 - 0.1f * MathF.Abs(i - slotX.Length / 2);
             slot.LocalScale = new Vector3(s, s, 1);
             list._innerTransList.Add(slot);
         }
-        var card = UiScene.Image("card", parent, 0, 0, 200, 300);
+        var card = UiBuild.Image("card", parent, 0, 0, 200, 300);
         card.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         list._templete = card.Owner;
-        var reset = UiScene.Image("reset", _canvas, 0, 0, 100, 100).Owner;
+        var reset = UiBuild.Image("reset", _canvas, 0, 0, 100, 100).Owner;
         list._btnReset = reset.AddComponent<UIButtonWrapper>();
         o.SetActive(true);
         _host.RunFrame();

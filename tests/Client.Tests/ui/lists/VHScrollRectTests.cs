@@ -16,17 +16,17 @@ public sealed class VHScrollRectTests : IDisposable
     public VHScrollRectTests()
     {
         UiRoot.Forget();
-        var canvas = UiScene.Canvas().Transform;
+        var canvas = UiBuild.Canvas().Transform;
         UISystem.Of(_host.Runtime).Events.PixelDragThreshold = 1;
-        var outerView = UiScene.Image("outer", canvas, 0, 0, 800, 400);
+        var outerView = UiBuild.Image("outer", canvas, 0, 0, 800, 400);
         _outer = outerView.Owner.AddComponent<ScrollRect>();
         (_outer.Horizontal, _outer.Vertical, _outer.Inertia, _outer.MovementType) = (true, false, false, MovementType.Unrestricted);
-        _outer.Content = UiScene.Rect("strip", outerView.Transform, 0, 0, 2400, 400);
-        var innerView = UiScene.Image("inner", _outer.Content, 100, 50, 300, 300);
+        _outer.Content = UiBuild.Rect("strip", outerView.Transform, 0, 0, 2400, 400);
+        var innerView = UiBuild.Image("inner", _outer.Content, 100, 50, 300, 300);
         _inner = innerView.Owner.AddComponent<VHScrollRect>();
         (_inner.Horizontal, _inner.Vertical, _inner.Inertia, _inner.MovementType) = (false, true, false, MovementType.Unrestricted);
         (_inner.isVertical, _inner.parentScroll) = (true, _outer);
-        _inner.Content = UiScene.Rect("column", innerView.Transform, 0, 0, 300, 1200);
+        _inner.Content = UiBuild.Rect("column", innerView.Transform, 0, 0, 300, 1200);
         _host.RunFrame();
     }
 

@@ -15,7 +15,7 @@ public sealed class DragSelectTests : IDisposable
     public DragSelectTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas().Transform;
+        _canvas = UiBuild.Canvas().Transform;
     }
 
     public void Dispose() => _host.Dispose();
@@ -30,11 +30,11 @@ public sealed class DragSelectTests : IDisposable
 
     DragSelect Picker(float rowHeight = Row)
     {
-        var o = UiScene.Image("picker", _canvas, 100, 100, 300, 300).Owner;
+        var o = UiBuild.Image("picker", _canvas, 100, 100, 300, 300).Owner;
         o.SetActive(false);
         var p = o.AddComponent<DragSelect>();
-        p.Content = UiScene.Rect("Content", o.Transform, 0, 200, 300, 100);
-        var template = UiScene.Rect("Row", p.Content, 0, 0, 300, rowHeight).Owner;
+        p.Content = UiBuild.Rect("Content", o.Transform, 0, 200, 300, 100);
+        var template = UiBuild.Rect("Row", p.Content, 0, 0, 300, rowHeight).Owner;
         template.AddComponent<TextRow>();
         p.mTemplete = template;
         p.OnValueChange = (a, b) => _changes.Add((a, b));

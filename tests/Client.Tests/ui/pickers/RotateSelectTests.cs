@@ -15,7 +15,7 @@ public sealed class RotateSelectTests : IDisposable
     public RotateSelectTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas().Transform;
+        _canvas = UiBuild.Canvas().Transform;
     }
 
     public void Dispose() => _host.Dispose();
@@ -23,17 +23,17 @@ public sealed class RotateSelectTests : IDisposable
     /// <summary>A wheel of 400 x 400 about the screen centre; item i (named i + 1) at the angle the wheel gives it, 150 out.</summary>
     RotateSelect Wheel(int items)
     {
-        var o = UiScene.Image("wheel", _canvas, 600, 250, 400, 400).Owner;
+        var o = UiBuild.Image("wheel", _canvas, 600, 250, 400, 400).Owner;
         o.SetActive(false);
         var w = o.AddComponent<RotateSelect>();
-        var rim = UiScene.Rect("rim", o.Transform, 200, 200, 0, 0);
+        var rim = UiBuild.Rect("rim", o.Transform, 200, 200, 0, 0);
         w._rect = rim;
         for (int i = 0; i < items; i++)
         {
-            var item = UiScene.Rect("item" + i, rim, 0, 0, 0, 0);
+            var item = UiBuild.Rect("item" + i, rim, 0, 0, 0, 0);
             float a = (90 + i * (items == 0 ? 0 : 360 / items)) * MathF.PI / 180;
             item.LocalPosition = new Vector3(150 * MathF.Cos(a), 150 * MathF.Sin(a), 0);
-            var inner = UiScene.Image(Invariant.Str(i + 1), item, -30, -30, 60, 60);
+            var inner = UiBuild.Image(Invariant.Str(i + 1), item, -30, -30, 60, 60);
             w._selectList.Add(item.Owner);
             w._innerList.Add(inner.RectTransform);
         }

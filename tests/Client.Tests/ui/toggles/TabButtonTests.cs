@@ -17,7 +17,7 @@ public sealed class TabButtonTests : IDisposable
     {
         HotfixIndex.Reset();
         UiRoot.Forget();
-        _canvas = UiScene.Canvas().Transform;
+        _canvas = UiBuild.Canvas().Transform;
     }
 
     public void Dispose()
@@ -28,7 +28,7 @@ public sealed class TabButtonTests : IDisposable
 
     TabButton Tab(string name, float x)
     {
-        var o = UiScene.Rect(name, _canvas, x, 100, 120, 46).Owner;
+        var o = UiBuild.Rect(name, _canvas, x, 100, 120, 46).Owner;
         var tab = o.AddComponent<TabButton>();
         tab.ButtonImage = o.AddComponent<Image>();
         (tab.LightSprite, tab.NormalSprite) = (UiScene.Stripes(), UiScene.Stripes());

@@ -16,18 +16,18 @@ public sealed class ToggleTests : IDisposable
     public ToggleTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas().Transform;
+        _canvas = UiBuild.Canvas().Transform;
     }
 
     public void Dispose() => _host.Dispose();
 
     ToggleButton MakeToggleButton()
     {
-        var o = UiScene.Image("toggle", _canvas, 100, 100, 200, 100).Owner;
+        var o = UiBuild.Image("toggle", _canvas, 100, 100, 200, 100).Owner;
         o.SetActive(false);
         var t = o.AddComponent<ToggleButton>();
-        t.CheckImage = UiScene.Image("check", o.Transform, 0, 0, 50, 50);
-        t.UnCheckImage = UiScene.Image("uncheck", o.Transform, 0, 0, 50, 50);
+        t.CheckImage = UiBuild.Image("check", o.Transform, 0, 0, 50, 50);
+        t.UnCheckImage = UiBuild.Image("uncheck", o.Transform, 0, 0, 50, 50);
         t.OnValueChange = _values.Add;
         o.SetActive(true);
         return t;
@@ -68,7 +68,7 @@ public sealed class ToggleTests : IDisposable
 
     (ToggleImage toggle, Image image, Sprites sprites) MakeToggleImage(string name, float x, bool radio, bool withDown = true)
     {
-        var img = UiScene.Image(name, _canvas, x, 100, 200, 100);
+        var img = UiBuild.Image(name, _canvas, x, 100, 200, 100);
         img.Owner.SetActive(false);
         var s = new Sprites(UiScene.Stripes(), UiScene.Stripes(), UiScene.Stripes());
         var t = img.Owner.AddComponent<ToggleImage>();
@@ -130,11 +130,11 @@ public sealed class ToggleTests : IDisposable
     [Fact]
     public void A_ToggleImage_press_released_elsewhere_or_taken_by_a_scroll_view_changes_nothing_but_the_sprite()
     {
-        var viewport = UiScene.Image("scroll", _canvas, 0, 0, 800, 400);
+        var viewport = UiBuild.Image("scroll", _canvas, 0, 0, 800, 400);
         var scroll = viewport.Owner.AddComponent<ScrollRect>();
-        var content = UiScene.Rect("content", viewport.Transform, 0, 0, 1600, 400);
+        var content = UiBuild.Rect("content", viewport.Transform, 0, 0, 1600, 400);
         scroll.Content = content;
-        var img = UiScene.Image("inside", content, 100, 100, 200, 100);
+        var img = UiBuild.Image("inside", content, 100, 100, 200, 100);
         img.Owner.SetActive(false);
         var t = img.Owner.AddComponent<ToggleImage>();
         var down = UiScene.Stripes();
@@ -184,10 +184,10 @@ public sealed class ToggleTests : IDisposable
         t.Text = "ignored";
         t.TextColor = Color.Red;
 
-        t.ProText = UiScene.Rect("pro", t.Transform, 0, 0, 10, 10).Owner.AddComponent<SdfText>();
+        t.ProText = UiBuild.Rect("pro", t.Transform, 0, 0, 10, 10).Owner.AddComponent<SdfText>();
         t.Text = "pro";
         Assert.Equal("pro", t.Text);
-        t.UguiText = UiScene.Rect("plain", t.Transform, 0, 0, 10, 10).Owner.AddComponent<UIText>();
+        t.UguiText = UiBuild.Rect("plain", t.Transform, 0, 0, 10, 10).Owner.AddComponent<UIText>();
         t.Text = "plain";
         t.TextColor = Color.Red;
         Assert.Equal(("plain", "pro"), (t.UguiText.Text, t.ProText.Text));
@@ -198,9 +198,9 @@ public sealed class ToggleTests : IDisposable
     [Fact]
     public void A_ToggleWithBg_keeps_the_scene_look_until_a_change_and_a_click_flips_it()
     {
-        var o = UiScene.Image("bg", _canvas, 100, 100, 200, 100).Owner;
+        var o = UiBuild.Image("bg", _canvas, 100, 100, 200, 100).Owner;
         var t = o.AddComponent<ToggleWithBg>();
-        t.SelectedImage = UiScene.Image("selected", o.Transform, 0, 0, 50, 50);
+        t.SelectedImage = UiBuild.Image("selected", o.Transform, 0, 0, 50, 50);
         t.OnValueChange = _values.Add;
         _host.RunFrame();
         Assert.True(t.SelectedImage.Owner.ActiveSelf);
@@ -214,9 +214,9 @@ public sealed class ToggleTests : IDisposable
     [Fact]
     public void A_locked_LockButton_shows_its_lock_and_still_toggles()
     {
-        var o = UiScene.Image("lock", _canvas, 100, 100, 200, 100).Owner;
+        var o = UiBuild.Image("lock", _canvas, 100, 100, 200, 100).Owner;
         var b = o.AddComponent<LockButton>();
-        b.LockImage = UiScene.Rect("mark", o.Transform, 0, 0, 20, 20).Owner;
+        b.LockImage = UiBuild.Rect("mark", o.Transform, 0, 0, 20, 20).Owner;
         b.OnValueChange = _values.Add;
         b.IsEnabel = false;
         Assert.True(b.LockImage.ActiveSelf);
@@ -229,7 +229,7 @@ public sealed class ToggleTests : IDisposable
     [Fact]
     public void A_TroopBuilding_reports_its_place_and_selection_only_follows_the_game_logic()
     {
-        var border = UiScene.Image("card", _canvas, 100, 100, 200, 100);
+        var border = UiBuild.Image("card", _canvas, 100, 100, 200, 100);
         var card = border.Owner.AddComponent<OrvekClient.TroopBuilding>();
         var (normal, selected, authored) = (UiScene.Stripes(), UiScene.Stripes(), UiScene.Stripes());
         (card.Border, card.NormalImage, card.SelectedImage, card.Place) = (border, normal, selected, 3);

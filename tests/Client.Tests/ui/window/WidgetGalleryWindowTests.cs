@@ -27,8 +27,10 @@ public class WidgetGalleryWindowTests
     public void The_widget_gallery_draws_every_widget_in_its_place()
     {
         WindowRun.RequireDisplay();
-        var (shot, output) = WindowRun.Capture(WidgetGalleryScene.Name, frames: 8);
-        var failures = WindowRun.ProbeFailures(shot, Probes);
-        Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
+        WindowRun.Check(WidgetGalleryScene.Name, 8, (shot, output) =>
+        {
+            var failures = WindowRun.ProbeFailures(shot, Probes);
+            Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
+        });
     }
 }
