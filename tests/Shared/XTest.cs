@@ -48,10 +48,14 @@ internal static class XTest
         XTestFakeKeyEvent(d, code, 0, 0);
     });
 
-    /// <summary>Types lower-case Latin letters, digits and spaces (their key symbols are their character codes).</summary>
+    /// <summary>Types Latin letters (capitals with Shift), digits and spaces: their key symbols are their character codes.</summary>
     public static void Type(string text)
     {
-        foreach (var c in text) Tap(c);
+        foreach (var c in text)
+        {
+            if (char.IsAsciiLetterUpper(c)) Chord(ShiftLeftKeysym, char.ToLowerInvariant(c));
+            else Tap(c);
+        }
     }
 
     /// <summary>A key struck with a modifier key held (Control+A, say), all back to back.</summary>
