@@ -44,18 +44,11 @@ public sealed class LoadUITests : IDisposable
         _host.Dispose();
     }
 
-    static RectTransform MakeUiRoot()
+    RectTransform MakeUiRoot()
     {
-        var o = new SceneObject("UiRoot");
-        o.SetActive(false);
-        var rt = o.AddComponent<RectTransform>();
-        var canvas = o.AddComponent<Canvas>();
-        o.AddComponent<GraphicRaycaster>();
-        var ui = o.AddComponent<UiRoot>();
-        ui.canvas = canvas;
-        ui.UiRootTransform = rt;
-        o.SetActive(true);
-        return rt;
+        var ui = UiRootBuild.WithWindowLayer(_host.Runtime);
+        ui.UiRootTransform = ui.WindowLayer;
+        return (RectTransform)ui.WindowLayer!;
     }
 
     /// <summary>The loader's own panel: an input field at x 100..500 and a load button at x 600..800, both y 100..160.</summary>

@@ -70,41 +70,27 @@ internal static class TextInputWindowScene
     static IEnumerator Drive(InputField field, Slider slider)
     {
         while (Time.FrameCount < 4) yield return null;
-        yield return ClickAt(new Vector2(700, 540));
+        yield return QuickInput.ClickAt(new Vector2(700, 540));
         XTest.Type("hello world");
-        yield return Frames(40);
+        yield return QuickInput.Frames(40);
         XTest.Chord(XTest.ControlLeftKeysym, 'a');
-        yield return Frames(5);
+        yield return QuickInput.Frames(5);
         XTest.Chord(XTest.ControlLeftKeysym, 'c');
-        yield return Frames(5);
+        yield return QuickInput.Frames(5);
         Log.Info("text input: copied");
 
         var ready = Environment.GetEnvironmentVariable(PasteReadyVariable);
         for (int i = 0; i < 900 && ready != null && !File.Exists(ready); i++) yield return null;
         XTest.Tap(XTest.EndKeysym);
-        yield return Frames(5);
+        yield return QuickInput.Frames(5);
         XTest.Chord(XTest.ControlLeftKeysym, 'v');
-        yield return Frames(10);
-        yield return ClickAt(new Vector2(1000, 320));
-        yield return Frames(5);
+        yield return QuickInput.Frames(10);
+        yield return QuickInput.ClickAt(new Vector2(1000, 320));
+        yield return QuickInput.Frames(5);
         Log.Info(Invariant.Format("text input: field '{0}', slider {1}", field.Text, slider.Value));
 
         if (Environment.GetEnvironmentVariable(ShotVariable) is { Length: > 0 } shot) WindowRun.ChildHost?.RequestScreenshot(shot);
-        yield return Frames(3);
+        yield return QuickInput.Frames(3);
         Application.Quit();
-    }
-
-    static IEnumerator ClickAt(Vector2 point)
-    {
-        var origin = WindowRun.ChildHost?.Window.Position ?? default;
-        XTest.MovePointer(origin.X + (int)point.X, origin.Y + Screen.Height - 1 - (int)point.Y);
-        yield return Frames(3);
-        XTest.Click();
-        yield return Frames(5);
-    }
-
-    static IEnumerator Frames(int count)
-    {
-        for (int i = 0; i < count; i++) yield return null;
     }
 }

@@ -23,17 +23,10 @@ internal static class DevToolsScene
         var cam = new SceneObject("Main Camera", null, rt).AddComponent<Camera>();
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.ClearColor = new Color(0.55f, 0.62f, 0.5f);
-        var root = new SceneObject("UiRoot", null, rt);
-        root.SetActive(false);
-        var rect = root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        root.AddComponent<GraphicRaycaster>();
-        var ui = root.AddComponent<UiRoot>();
-        ui.canvas = canvas;
-        ui.UiRootTransform = rect;
-        root.SetActive(true);
+        var ui = UiRootBuild.WithWindowLayer(rt);
+        ui.UiRootTransform = ui.WindowLayer;
         DevTools.Open(rt);
-        root.AddComponent<Driver>().StartRoutine(Drive(rect));
+        ui.AddComponent<Driver>().StartRoutine(Drive((RectTransform)ui.WindowLayer!));
     }
 
     sealed class Driver : SceneComponent { }
@@ -41,25 +34,11 @@ internal static class DevToolsScene
     static IEnumerator Drive(RectTransform uiRoot)
     {
         while (Time.FrameCount < 4) yield return null;
-        yield return ClickAt(new Vector2(1204, 808));
+        yield return QuickInput.ClickAt(new Vector2(1204, 808));
         XTest.Type("DevSample");
-        yield return Frames(30);
-        yield return ClickAt(new Vector2(1492, 808));
-        yield return ClickAt(new Vector2(1380, 808));
+        yield return QuickInput.Frames(30);
+        yield return QuickInput.ClickAt(new Vector2(1492, 808));
+        yield return QuickInput.ClickAt(new Vector2(1380, 808));
         Log.Info("dev tools: loaded " + string.Join(", ", uiRoot.Children.Select(c => c.Owner.Name)));
-    }
-
-    static IEnumerator ClickAt(Vector2 point)
-    {
-        var origin = WindowRun.ChildHost?.Window.Position ?? default;
-        XTest.MovePointer(origin.X + (int)point.X, origin.Y + Screen.Height - 1 - (int)point.Y);
-        yield return Frames(3);
-        XTest.Click();
-        yield return Frames(5);
-    }
-
-    static IEnumerator Frames(int count)
-    {
-        for (int i = 0; i < count; i++) yield return null;
     }
 }
