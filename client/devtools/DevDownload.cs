@@ -15,6 +15,10 @@ internal static class DevDownload
         => Task.Run(async () =>
         {
             try { await Run(url, file, timeout, progress).ConfigureAwait(false); }
+            catch (OperationCanceledException)
+            {
+                Log.Warning($"test1Webclient: the download of '{url}' into '{file}' failed: no data came for {Invariant.Str(timeout.TotalSeconds)} s.");
+            }
             catch (Exception ex) { Log.Warning($"test1Webclient: the download of '{url}' into '{file}' failed: {ex.Message}"); }
         });
 

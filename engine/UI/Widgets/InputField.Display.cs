@@ -15,7 +15,7 @@ public partial class InputField
     /// <summary>The caret and the selection, drawn by a graphic just behind the text component.</summary>
     void EnsureCaret()
     {
-        if (Caret != null || _textComponent == null || !_textComponent.Alive || _textComponent.Owner.Parent is not { } parent) return;
+        if (Caret != null || !Owner.Alive || _textComponent == null || !_textComponent.Alive || _textComponent.Owner.Parent is not { Alive: true } parent) return;
         var name = Owner.Name + " Input Caret";
         _caretGraphic = parent.Transform.Find(name)?.Owner.GetComponent<InputFieldCaret>();
         if (_caretGraphic == null)

@@ -183,7 +183,6 @@ public partial class InputField : Selectable, IBeginDragHandler, IDragHandler, I
     {
         DeactivateInputField();
         base.OnDisable();
-        UpdateLabel();
     }
 
     protected internal override void OnEnable()

@@ -95,7 +95,7 @@ public sealed class TestComponentsTests : IAsyncDisposable
 
     [Theory]
     [InlineData("/missing/test.bundle", "404")]
-    [InlineData("/stall/test.bundle", "canceled")]
+    [InlineData("/stall/test.bundle", "no data came for 0.5 s")]
     public async Task A_failed_or_stalled_download_is_logged_and_leaves_no_file(string path, string why)
     {
         var d = new SceneObject("download").AddComponent<TestDownLoad>();
