@@ -32,12 +32,12 @@ internal static class WindowRun
     /// Runs the scene for some frames and hands the last frame (row 0 at the bottom) and the child's output to
     /// <paramref name="checks"/>. When anything fails, the screenshot is kept and the failure names its path.
     /// </summary>
-    public static void Check(string scene, int frames, Action<Texture, string> checks)
+    public static void Check(string scene, int frames, Action<Texture, string> checks, IReadOnlyDictionary<string, string>? environment = null)
     {
         var shotPath = Path.Combine(Path.GetTempPath(), $"window-{scene.Replace(' ', '-')}-{Guid.NewGuid():N}.png");
         try
         {
-            var (shot, output) = Capture(scene, frames, shotPath);
+            var (shot, output) = Capture(scene, frames, shotPath, environment);
             checks(shot, output);
         }
         catch (Exception ex) when (File.Exists(shotPath))
@@ -47,9 +47,10 @@ internal static class WindowRun
         File.Delete(shotPath);
     }
 
-    static (Texture shot, string output) Capture(string scene, int frames, string shotPath)
+    static (Texture shot, string output) Capture(string scene, int frames, string shotPath, IReadOnlyDictionary<string, string>? environment)
     {
         var psi = ChildStartInfo(scene, frames, "--screenshot", shotPath);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start.");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -15,9 +15,10 @@ public class TextInputWindowTests
         Skip.If(true, why);
     }
 
-    static Process Xclip(params string[] args)
+    static Process Xclip(PrivateDisplay display, params string[] args)
     {
         var psi = new ProcessStartInfo("xclip") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["DISPLAY"] = display.Name;
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi) ?? throw new InvalidOperationException("xclip did not start");
     }
@@ -28,16 +29,17 @@ public class TextInputWindowTests
         WindowRun.RequireDisplay();
         XTest.Require();
         RequireXclip();
+        using var display = PrivateDisplay.Start();
         var ready = Path.Combine(Path.GetTempPath(), "paste-ready-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(Path.GetTempPath(), "text-input-" + Guid.NewGuid().ToString("N") + ".png");
         using var child = WindowChild.Start(TextInputWindowScene.Name, frames: 2400, new Dictionary<string, string>
         {
-            [TextInputWindowScene.PasteReadyVariable] = ready, [TextInputWindowScene.ShotVariable] = shot,
+            ["DISPLAY"] = display.Name, [TextInputWindowScene.PasteReadyVariable] = ready, [TextInputWindowScene.ShotVariable] = shot,
         });
         child.WaitForOutput("text input: copied");
 
         // While the window runs, it owns the clipboard and serves the copied text to other programs.
-        using (var read = Xclip("-o", "-selection", "clipboard"))
+        using (var read = Xclip(display, "-o", "-selection", "clipboard"))
         {
             var copied = read.StandardOutput.ReadToEndAsync();
             Assert.True(read.WaitForExit(10_000), "xclip -o did not finish");
@@ -45,7 +47,7 @@ public class TextInputWindowTests
         }
 
         // Then xclip owns it (in the foreground, so that it can be stopped) and the window pastes from it.
-        using var owner = Xclip("-i", "-selection", "clipboard", "-quiet");
+        using var owner = Xclip(display, "-i", "-selection", "clipboard", "-quiet");
         try
         {
             owner.StandardInput.Write("，世界");

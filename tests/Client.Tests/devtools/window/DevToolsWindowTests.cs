@@ -7,6 +7,7 @@ public class DevToolsWindowTests
     {
         WindowRun.RequireDisplay();
         XTest.Require();
+        using var display = PrivateDisplay.Start();
         WindowRun.Check(DevToolsScene.Name, 90, (shot, output) =>
         {
             Assert.Contains("dev tools: loaded DevSample", output);
@@ -18,6 +19,6 @@ public class DevToolsWindowTests
                 { "the scene beside the loader", 900, 820, 140, 158, 128 },
             });
             Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
-        });
+        }, display.Environment);
     }
 }
