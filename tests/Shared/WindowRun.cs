@@ -26,7 +26,10 @@ internal static class WindowRun
     }
 
     /// <summary>Runs the scene for some frames and returns the last frame (row 0 at the bottom) and the child's output.</summary>
-    public static (Texture shot, string output) Capture(string scene, int frames = 5)
+    public static (Texture shot, string output) Capture(string scene, int frames = 5) => Capture(scene, frames, null);
+
+    /// <summary>As <see cref="Capture(string, int)"/>; <paramref name="onLine"/> sees each line the child prints as it comes, with the child.</summary>
+    public static (Texture shot, string output) Capture(string scene, int frames, Action<string, Process>? onLine)
     {
         var shotPath = Path.Combine(Path.GetTempPath(), $"window-{scene}-{Guid.NewGuid():N}.png");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -42,7 +45,7 @@ internal static class WindowRun
         foreach (var a in new[] { SceneSwitch, scene, "--frames", Invariant.Str(frames), "--screenshot", shotPath }) psi.ArgumentList.Add(a);
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start.");
-        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stdout = onLine == null ? p.StandardOutput.ReadToEndAsync() : ReadLines(p, onLine);
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000))
         {
@@ -56,6 +59,19 @@ internal static class WindowRun
         File.Delete(shotPath);
         return (shot!, output);
     }
+
+    static Task<string> ReadLines(Process p, Action<string, Process> onLine) => Task.Run(() =>
+    {
+        var all = new System.Text.StringBuilder();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            all.AppendLine(line);
+            try { onLine(line, p); }
+            catch (Exception ex) { all.AppendLine("(the test's line handler failed: " + ex.Message + ")"); }
+        }
+        return all.ToString();
+    });
 
     /// <summary>
     /// The probes (what, x, y from the bottom-left, r, g, b) whose pixel lies further than the tolerance from its

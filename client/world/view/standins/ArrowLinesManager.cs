@@ -17,6 +17,10 @@ public class ArrowLinesManager
 
     public void SetArrowPrefab(Template? arrow, Template? flag) { }
 
+    public void UpdatePaths() { }
+
+    public void RemovePath(int id) { }
+
     public bool CheckUpdate() => true;
 
     public void UpdateArrowLines() { }

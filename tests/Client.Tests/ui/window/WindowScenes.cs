@@ -14,6 +14,7 @@ internal sealed class WindowScenes : ISceneSource
         [Core.Boot.Window.HandOverScene.Name] = Core.Boot.Window.HandOverScene.Build,
         ["boot-unpack"] = Core.Boot.BootWindowScenes.Unpack,
         ["boot-question"] = Core.Boot.BootWindowScenes.Question,
+        [Samples.Window.DemoWorldScene.Name] = Samples.Window.DemoWorldScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)

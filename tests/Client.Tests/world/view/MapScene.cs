@@ -32,6 +32,7 @@ sealed class MapScene : IDisposable
     public MapScene(int width = 1600, int height = 900)
     {
         Host = new HeadlessHost(width, height);
+        UiRoot.Forget();
         GameFunction.Reset();
         OrvekClientHotfix.HotfixIndex.Reset();
         ResoucePath.Reset();
