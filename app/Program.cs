@@ -11,13 +11,10 @@ public static class Program
     public const string BootScene = "GameIndex";
 
     public static int Main(string[] args)
+        => OrvekTools.CommandLineRun.Run(AppCommandLine.Root(Run), args, shown: line => AppCommandLine.WithoutLobbyKey(line, args));
+
+    static int Run(AppCommandLine cmd)
     {
-        if (!CommandLine.TryParse(args, out var cmd, out var error))
-        {
-            Log.Error(error!);
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
         AppPaths.ProductName = "OrvekClient";
         // The development run reads the game logic from the working folder and skips unpack and update.
         Application.IsDevelopmentRun = Updater.isEditorRun = cmd.Development;

@@ -17,6 +17,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "--unpack-ratio") return Boot.UnpackRatio.Run();
         // "--update-ratio": the updater's five downloaders against curl's parallel fetch of the same files.
         if (args.Length > 0 && args[0] == "--update-ratio") return Update.UpdateRatio.Run();
+        // "--emoji-ratio": the chat text's markup, layout and mesh against plain text of the same visible line.
+        if (args.Length > 0 && args[0] == "--emoji-ratio") return Ui.EmojiTextRatio.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

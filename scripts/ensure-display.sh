@@ -1,11 +1,16 @@
 #!/usr/bin/env bash
 # Sourced by run.sh and test.sh: makes sure a virtual display can be had where there is no real one.
+# The input window tests drive the virtual display through XTEST (libXtst).
 ensure_xvfb() {
-  if command -v xvfb-run >/dev/null 2>&1; then return 0; fi
-  echo "xvfb-run is missing; installing Xvfb with apt-get" >&2
+  local need=""
+  command -v xvfb-run >/dev/null 2>&1 || need="xvfb xauth"
+  ldconfig -p 2>/dev/null | grep -q 'libXtst\.so\.6' || need="$need libxtst6"
+  if [ -z "$need" ]; then return 0; fi
+  need="${need# }"
+  echo "installing $need with apt-get" >&2
   local sudo=""
   if [ "$(id -u)" -ne 0 ]; then sudo="sudo"; fi
-  $sudo apt-get update -qq && $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth >/dev/null
+  $sudo apt-get update -qq && $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq $need >/dev/null
 }
 
 # The window tests drive the display with xdotool (a real X input path).

@@ -3,7 +3,7 @@ using OrvekClient;
 
 namespace Engine.Bench.Bridge;
 
-/// <summary>Warm configuration rows through the proxy, and notifications through the domain, against direct forms.</summary>
+/// <summary>Warm configuration rows through the proxy, and notifications and calls through the domain, against direct forms.</summary>
 [MemoryDiagnoser]
 public class BridgeBenchmarks
 {
@@ -12,6 +12,7 @@ public class BridgeBenchmarks
         ["land_info"] = new() { [42] = "row 42" },
     };
     readonly Action<string, object?> _direct = BenchIndex.sendNotification;
+    readonly Func<VInt2> _directHome = BenchIndex.GetHomeTile;
 
     [GlobalSetup]
     public void Setup()
@@ -24,4 +25,6 @@ public class BridgeBenchmarks
     [Benchmark] public object? ProxyRow() => GameConfigProxy.Instance.GetConfigData<string>("land_info", 42);
     [Benchmark] public void DirectNotify() => _direct("WorldUpdate", null);
     [Benchmark] public void DomainNotify() => InherentFunction.SendNotify("WorldUpdate", null);
+    [Benchmark] public VInt2 DirectCall() => _directHome();
+    [Benchmark] public VInt2 DomainCall() => InherentFunction.GetHomeTile();
 }

@@ -8,6 +8,7 @@ public static class BenchIndex
 {
     public static int Count;
     public static void sendNotification(string name, object? body) => Count++;
+    public static VInt2 GetHomeTile() => new(800, 800);
 }
 
 public static class BenchGameFunction

@@ -11,7 +11,8 @@ namespace Engine.Bench.Update;
 /// <summary>
 /// "--update-ratio": the updater's download of 300 changed files from the loopback content server with its five
 /// downloaders, from the player's yes to <see cref="Updater.OnUpdateSuccess"/>, against
-/// "curl --parallel --parallel-max 5" of the same URLs; median of a few runs each, printed as "ratio update VALUE".
+/// "curl --parallel --parallel-max 5" of the same URLs; median of a few runs each, printed as "ratio update VALUE"
+/// after the throughput of the MD5 that the downloaders compute as the bytes arrive.
 /// </summary>
 static class UpdateRatio
 {
@@ -46,6 +47,7 @@ static class UpdateRatio
             RoadWorld.DeleteFolder(curlFolder);
             double mine = ExternalTool.Median(ours), curl = ExternalTool.Median(theirs);
             Console.WriteLine(FormattableString.Invariant($"median wall time: updater {mine:F0} ms, curl {curl:F0} ms"));
+            Console.WriteLine(FormattableString.Invariant($"md5 while streaming: {Md5Throughput():F0} MB/s on one core"));
             Console.WriteLine(FormattableString.Invariant($"ratio update {mine / curl:F2}"));
             return 0;
         }
@@ -116,6 +118,26 @@ static class UpdateRatio
         if (error != null || u.FailedFiles.Count > 0) throw new InvalidOperationException($"the download failed: {error} {u.FailedFiles.Count} files");
         if (u.DoneIndex != Files) throw new InvalidOperationException($"the updater finished {u.DoneIndex} of {Files} files");
         return sw.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>MB/s of the digest the downloaders keep while the bytes stream, fed in their block size.</summary>
+    static double Md5Throughput()
+    {
+        var block = new byte[256 * 1024];
+        new Random(Seed).NextBytes(block);
+        const int blocks = 1024;
+        double best = double.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            var sw = Stopwatch.StartNew();
+            using (var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5))
+            {
+                for (int i = 0; i < blocks; i++) md5.AppendData(block);
+                md5.GetHashAndReset();
+            }
+            best = Math.Min(best, sw.Elapsed.TotalSeconds);
+        }
+        return blocks * (double)block.Length / 1e6 / best;
     }
 
     static void WriteCurlConfig(string file, List<string> urls, string folder)

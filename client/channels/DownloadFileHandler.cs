@@ -1,10 +1,11 @@
 using Engine;
+using Engine.Storage;
 
 namespace DownLoad;
 
 /// <summary>
-/// The receiver of one download: appends each chunk to a temporary file beside the target, keeps the counters, and
-/// moves the temporary file over the target when the answer is complete. Made without arguments it only probes a
+/// The receiver of one download: appends each chunk to a temporary file of a fixed name beside the target (a later
+/// run resumes from it), keeps the counters, and puts it in place of the target when the answer is complete. Made without arguments it only probes a
 /// size. Main thread only.
 /// </summary>
 public class DownloadFileHandler
@@ -46,12 +47,18 @@ public class DownloadFileHandler
     /// <summary>A size probe: it stops its request at the first chunk and writes nothing.</summary>
     public DownloadFileHandler() { }
 
-    /// <summary>Whether the body of an answer with this status is taken; a range request sent beyond byte 0 when
-    /// the answer is the whole file (200) starts the temporary file afresh instead of appending to it.</summary>
-    internal bool ReceiveStatus(int statusCode)
+    /// <summary>What an answer's status and, for 416, the whole length the server names make of the request.</summary>
+    internal enum Answer { Refused, Body, Complete }
+
+    /// <summary>
+    /// Whether the body of an answer with this status is taken; a range request sent beyond byte 0 when the answer
+    /// is the whole file (200) starts the temporary file afresh instead of appending to it. A 416 (no range left)
+    /// completes the download when the temporary file already holds the whole file, of the server's length.
+    /// </summary>
+    internal Answer ReceiveStatus(int statusCode, long? wholeLength = null)
     {
-        if (!isdown) return statusCode is 200 or 206;
-        if (statusCode == 206) return true;
+        if (!isdown) return statusCode is 200 or 206 ? Answer.Body : Answer.Refused;
+        if (statusCode == 206) return Answer.Body;
         if (statusCode == 200)
         {
             if (nowLength > 0)
@@ -60,16 +67,22 @@ public class DownloadFileHandler
                 File.Delete(pathName);
                 nowLength = 0;
             }
-            return true;
+            return Answer.Body;
         }
         if (statusCode == 416 && nowLength > 0)
         {
-            // Nothing is left past what the temporary file holds: it is complete or stale; the next call starts over.
-            Log.Warning(Invariant.Format("DownLoadFile: '{0}' already holds {1} bytes, no range left; deleting it", pathName, nowLength));
+            if (wholeLength == nowLength)
+            {
+                sumLength = nowLength;
+                return Answer.Complete;
+            }
+            // Past the server's file, or a size it does not say: stale; the next call starts over.
+            Log.Warning(Invariant.Format("DownLoadFile: '{0}' holds {1} bytes, no range left of {2}; deleting it",
+                pathName, nowLength, wholeLength is long l ? Invariant.Str(l) : "an unnamed length"));
             File.Delete(pathName);
             nowLength = 0;
         }
-        return false;
+        return Answer.Refused;
     }
 
     /// <summary>With a range request the announced length is what remains, so the sum is the whole file.</summary>
@@ -119,10 +132,10 @@ public class DownloadFileHandler
         fs.Flush(flushToDisk: false);
     }
 
-    /// <summary>Moves the finished temporary file over the target in one step.</summary>
+    /// <summary>Puts the finished temporary file in place of the target in one step.</summary>
     public void ChangeName()
     {
         if (!File.Exists(pathName)) File.WriteAllBytes(pathName, Array.Empty<byte>()); // an empty file sends no chunk
-        File.Move(pathName, TargetPath, overwrite: true);
+        AtomicFile.Replace(pathName, TargetPath);
     }
 }

@@ -61,37 +61,16 @@ sealed class DownloadRequest
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, _url);
             if (_rangeFrom >= 0) request.Headers.TryAddWithoutValidation("Range", "bytes=" + Invariant.Str(_rangeFrom) + "-");
-            HttpResponseMessage sent;
-            using (var headerLimit = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token))
-            {
-                headerLimit.CancelAfter(HeaderTimeout);
-                sent = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, headerLimit.Token).ConfigureAwait(false);
-            }
-            using var response = sent;
+            using var response = await SendAsync(request).ConfigureAwait(false);
             int status = (int)response.StatusCode;
-            long? length = response.Content.Headers.ContentLength;
-            if (!await OnMainThread(() => AcceptHeaders(status, length)).ConfigureAwait(false))
+            var headers = response.Content.Headers;
+            var answer = await OnMainThread(() => AcceptHeaders(status, headers.ContentLength, headers.ContentRange?.Length)).ConfigureAwait(false);
+            if (answer == DownloadFileHandler.Answer.Refused)
             {
                 error = Invariant.Format("HTTP {0} {1}", status, response.ReasonPhrase).TrimEnd();
                 return;
             }
-            await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
-            var buffer = new byte[DownloadFileHandler.BufferSize];
-            using var readLimit = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
-            while (true)
-            {
-                readLimit.CancelAfter(ReadTimeout);
-                int n = await body.ReadAsync(buffer, readLimit.Token).ConfigureAwait(false);
-                if (!readLimit.TryReset())
-                {
-                    _cancel.Token.ThrowIfCancellationRequested();
-                    throw new TimeoutException("no data for " + Invariant.Str(ReadTimeout.TotalMilliseconds) + " ms");
-                }
-                if (n == 0) break;
-                await _ahead.WaitAsync(_cancel.Token).ConfigureAwait(false);
-                var chunk = buffer.AsSpan(0, n).ToArray();
-                _runtime.Post(() => Deliver(chunk));
-            }
+            if (answer == DownloadFileHandler.Answer.Body) await ReceiveBodyAsync(response).ConfigureAwait(false);
             ok = await OnMainThread(Complete).ConfigureAwait(false);
             if (!ok) error = _receiveError ?? "stopped by the receiver";
         }
@@ -119,12 +98,41 @@ sealed class DownloadRequest
         }
     }
 
-    bool AcceptHeaders(int status, long? length)
+    async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request)
     {
-        if (_aborted) return false;
-        if (!_handler.ReceiveStatus(status)) return false;
-        if (length is long l) _handler.ReceiveContentLength(l);
-        return true;
+        using var headerLimit = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        headerLimit.CancelAfter(HeaderTimeout);
+        return await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, headerLimit.Token).ConfigureAwait(false);
+    }
+
+    /// <summary>Hands the body to the receiver chunk by chunk, at most a few chunks ahead of the main thread.</summary>
+    async Task ReceiveBodyAsync(HttpResponseMessage response)
+    {
+        await using var body = await response.Content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+        var buffer = new byte[DownloadFileHandler.BufferSize];
+        using var readLimit = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
+        while (true)
+        {
+            readLimit.CancelAfter(ReadTimeout);
+            int n = await body.ReadAsync(buffer, readLimit.Token).ConfigureAwait(false);
+            if (!readLimit.TryReset())
+            {
+                _cancel.Token.ThrowIfCancellationRequested();
+                throw new TimeoutException("no data for " + Invariant.Str(ReadTimeout.TotalMilliseconds) + " ms");
+            }
+            if (n == 0) return;
+            await _ahead.WaitAsync(_cancel.Token).ConfigureAwait(false);
+            var chunk = buffer.AsSpan(0, n).ToArray();
+            _runtime.Post(() => Deliver(chunk));
+        }
+    }
+
+    DownloadFileHandler.Answer AcceptHeaders(int status, long? length, long? wholeLength)
+    {
+        if (_aborted) return DownloadFileHandler.Answer.Refused;
+        var answer = _handler.ReceiveStatus(status, wholeLength);
+        if (answer == DownloadFileHandler.Answer.Body && length is long l) _handler.ReceiveContentLength(l);
+        return answer;
     }
 
     void Deliver(byte[] chunk)
@@ -160,9 +168,9 @@ sealed class DownloadRequest
         try { _cancel.Cancel(); } catch (ObjectDisposedException) { }
     }
 
-    Task<bool> OnMainThread(Func<bool> step)
+    Task<T> OnMainThread<T>(Func<T> step)
     {
-        var done = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         _runtime.Post(() =>
         {
             try { done.SetResult(step()); }

@@ -60,6 +60,21 @@ internal static class LobbyText
         sb.Append('"');
     }
 
+    /// <summary>
+    /// The text with every form of a secret that a lobby text may carry replaced by the mask: as it is, JSON-escaped,
+    /// URL-encoded (hex digits in either case) and URL-encoded JSON, the encoded forms first.
+    /// </summary>
+    internal static string Mask(string text, string secret, string mask)
+    {
+        if (secret.Length == 0 || text.Length == 0) return text;
+        var sb = new StringBuilder();
+        AppendString(sb, secret);
+        var json = sb.ToString(1, sb.Length - 2);
+        foreach (var form in new[] { UrlEncode(json), UrlEncode(secret), Uri.EscapeDataString(secret) })
+            text = text.Replace(form, mask, StringComparison.OrdinalIgnoreCase);
+        return text.Replace(json, mask, StringComparison.Ordinal).Replace(secret, mask, StringComparison.Ordinal);
+    }
+
     /// <summary>UTF-8 bytes; letters, digits and ' ( ) * - . _ ! kept, space as '+', every other byte as %xx.</summary>
     internal static string UrlEncode(string text)
     {

@@ -29,13 +29,13 @@ public partial class QQGameConnect
 
     public void SendQQGame_Register()
     {
-        Log.Info("注册上报:");
+        Info("注册上报:");
         StartRoutine(Report(Registration(openkey).ToJson(), "Report/regAccount", Registration(KeyMask).ToJson()));
     }
 
     public void SendQQGameReportPoint(int pointnum)
     {
-        Log.Info("QQ打点上报:pointnum:" + Invariant.Str(pointnum));
+        Info("QQ打点上报:pointnum:" + Invariant.Str(pointnum));
         var body = new QQGameDataReportPointInfo
         {
             gameid = qqGameID, channel = "QQOpen", account = openid, pf = "qqgame", pointid = 8, pointtype = "TASK", pointnum = pointnum,
@@ -53,20 +53,20 @@ public partial class QQGameConnect
 
     IEnumerator Report(string jsonData, string post, string loggedJson)
     {
-        Log.Info(Invariant.Format("qq游戏大厅数据上报，接口:{0}||Json数据:{1}", post, loggedJson));
+        Info(Invariant.Format("qq游戏大厅数据上报，接口:{0}||Json数据:{1}", post, loggedJson));
         var baseUri = new Uri(_reportBaseUrl);
         // The interface name is appended to the base address; dot segments may not climb out of it.
         if (!Uri.TryCreate(_reportBaseUrl + post, UriKind.Absolute, out var target)
             || !target.AbsoluteUri.StartsWith(baseUri.AbsoluteUri, StringComparison.Ordinal))
         {
-            Log.Warning(Invariant.Format("Rlx_上报:{0}数据出现错误:{1}", post, "the interface name leaves the report service"));
+            Warn(Invariant.Format("Rlx_上报:{0}数据出现错误:{1}", post, "the interface name leaves the report service"));
             yield break;
         }
         var sending = PostAsync(target, jsonData);
         while (!sending.IsCompleted) yield return null;
         var (ok, text) = sending.Result;
-        if (ok) Log.Info(Invariant.Format("Rlx_上报:{0}成功，返回信息:{1}", post, text));
-        else Log.Warning(Invariant.Format("Rlx_上报:{0}数据出现错误:{1}", post, text));
+        if (ok) Info(Invariant.Format("Rlx_上报:{0}成功，返回信息:{1}", post, text));
+        else Warn(Invariant.Format("Rlx_上报:{0}数据出现错误:{1}", post, text));
     }
 
     static async Task<(bool ok, string text)> PostAsync(Uri target, string jsonData)

@@ -5,29 +5,29 @@ public partial class QQGameConnect
 {
     public void SendCmdToQQLobbyWebSocket(string gameCmd)
     {
-        if (!IsConnected) { Log.Warning("与QQ大厅连接还未建立"); return; }
+        if (!IsConnected) { Warn("与QQ大厅连接还未建立"); return; }
         webSocket!.SendText(new QQLobbyCommond { cmd = gameCmd }.ToJson());
     }
 
     public void SendPayBuyQQItem(string gameCmd, string goodUrl)
     {
-        Log.Info("Rlx_购买QQ道具");
-        if (!IsConnected) { Log.Warning("与QQ大厅连接还未建立"); return; }
-        Log.Info("与QQ大厅连接建立");
-        Log.Info("Rlx_gameCmd:" + gameCmd);
+        Info("Rlx_购买QQ道具");
+        if (!IsConnected) { Warn("与QQ大厅连接还未建立"); return; }
+        Info("与QQ大厅连接建立");
+        Info("Rlx_gameCmd:" + gameCmd);
         var param = LobbyText.UrlEncode(ItemPurchase(goodUrl, openkey).ToJson());
-        Log.Info("Rlx_param:" + LobbyText.UrlEncode(ItemPurchase(goodUrl, KeyMask).ToJson()));
+        Info("Rlx_param:" + LobbyText.UrlEncode(ItemPurchase(goodUrl, KeyMask).ToJson()));
         webSocket!.SendText(new OpenPayCommond { cmd = gameCmd, param = param }.ToJson());
     }
 
     /// <summary>The lobby's membership purchase; its frame is the same for a month and a year.</summary>
     public void SendPayBuyQQBlue(bool isYear)
     {
-        Log.Info("Rlx_开通QQ蓝钻");
-        if (!IsConnected) { Log.Warning("与大厅连接还未建立"); return; }
-        Log.Info("与大厅连接建立");
+        Info("Rlx_开通QQ蓝钻");
+        if (!IsConnected) { Warn("与大厅连接还未建立"); return; }
+        Info("与大厅连接建立");
         var param = LobbyText.UrlEncode(MembershipPurchase(openkey).ToJson());
-        Log.Info("param:" + LobbyText.UrlEncode(MembershipPurchase(KeyMask).ToJson()));
+        Info("param:" + LobbyText.UrlEncode(MembershipPurchase(KeyMask).ToJson()));
         webSocket!.SendText(new OpenPayCommond { cmd = "buy_vip", param = param }.ToJson());
     }
 

@@ -51,7 +51,9 @@ public partial class QQGameConnect : SceneComponent
     public void StartConnectQQLobby()
     {
         var args = CommandLine();
-        Log.Info("Rlx_OutPut_CommandLine:" + MaskedCommandLine(args));
+        // The key is not stored yet: mask the key argument's value wherever else it shows too.
+        var keyValue = args.Length > 2 && args[2].Contains('=') ? ArgumentValue(args, 2) : "";
+        Log.Info(LobbyText.Mask("Rlx_OutPut_CommandLine:" + MaskedCommandLine(args), keyValue, KeyMask));
         if (args.Length < 5)
             throw new ArgumentException(Invariant.Format("The lobby passes four arguments key=value (openid, openkey, pf, port); the command line has {0}.", args.Length - 1));
         var id = ArgumentValue(args, 1);
@@ -63,7 +65,7 @@ public partial class QQGameConnect : SceneComponent
         if (id is "." or "..") throw new ArgumentException("The lobby's openid argument cannot be a path segment of dots.");
         var address = Invariant.Format("ws://localhost:{0}/websocket/{1}", port, Uri.EscapeDataString(id));
 
-        Log.Info(Invariant.Format("Rlx_QQ大厅参数: qqID:{0}|key:{1}|pf:{2}|port:{3}", id, KeyMask, platform, port));
+        Info(Invariant.Format("Rlx_QQ大厅参数: qqID:{0}|key:{1}|pf:{2}|port:{3}", id, KeyMask, platform, port));
         openid = id;
         openkey = key;
         pf = platform;
@@ -80,7 +82,7 @@ public partial class QQGameConnect : SceneComponent
             throw new ArgumentException($"'{address}' is not a lobby WebSocket address on this machine.", nameof(address));
         CloseSocket();
         _QQLobbyConnectUrl = address;
-        Log.Info("Rlx_Url:" + address);
+        Info("Rlx_Url:" + address);
         var ws = new LobbyWebSocket(uri, Owner.Runtime);
         ws.Opened += OnOpen;
         ws.MessageReceived += OnMessageReceived;
@@ -88,21 +90,21 @@ public partial class QQGameConnect : SceneComponent
         ws.Failed += OnError;
         webSocket = ws;
         ws.Open();
-        Log.Info("webSocket Done");
+        Info("webSocket Done");
     }
 
-    public void OnOpen() => Log.Info("客户端连接QQ大厅成功");
+    public void OnOpen() => Info("客户端连接QQ大厅成功");
 
     public void OnMessageReceived(string message)
     {
-        Log.Info("客户端接收到大厅消息:" + message);
+        Info("客户端接收到大厅消息:" + message);
         try { QQLobbyProxyCall.ReviceQQLobbyMessage(message); }
-        catch (Exception ex) { Log.Exception(ex, "QQGameConnect.OnMessageReceived: the game logic failed on a lobby message", LogLevel.Warning); }
+        catch (Exception ex) { Warn("QQGameConnect.OnMessageReceived: the game logic failed on a lobby message: " + ex); }
     }
 
     public void OnClosed(int code, string message)
     {
-        Log.Info(Invariant.Format("-WebSocket closed! Code: {0} Message: {1}", code, message));
+        Info(Invariant.Format("-WebSocket closed! Code: {0} Message: {1}", code, message));
         CloseSocket();
     }
 
@@ -110,7 +112,7 @@ public partial class QQGameConnect : SceneComponent
     public void OnError(int statusCode, string message)
     {
         var detail = statusCode != 0 ? Invariant.Format("Status Code from Server: {0} and Message: {1}", statusCode, message) : "";
-        Log.Warning("客户端接收到QQ大厅错误信息:" + detail);
+        Warn("客户端接收到QQ大厅错误信息:" + detail);
         CloseSocket();
     }
 
@@ -125,6 +127,11 @@ public partial class QQGameConnect : SceneComponent
         webSocket?.Close();
         webSocket = null;
     }
+
+    // Every line this connector logs goes through these: received texts may carry the key too.
+    void Info(string line) => Log.Info(LobbyText.Mask(line, openkey, KeyMask));
+
+    void Warn(string line) => Log.Warning(LobbyText.Mask(line, openkey, KeyMask));
 
     /// <summary>The command line with the lobby key's value replaced by the mask, built argument by argument.</summary>
     static string MaskedCommandLine(string[] args)

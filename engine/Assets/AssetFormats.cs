@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Audio;
 using Engine.Rendering;
 
 namespace Engine.Assets;
@@ -10,9 +11,11 @@ internal static class AssetFormats
     static readonly string[] TextureExtensions = { ".png", ".jpg", ".jpeg" };
     static readonly string[] AtlasExtensions = { ".atlas.json", ".json" };
     static readonly string[] TemplateExtensions = { ".template.json", ".prefab.json", ".scene.json", ".json" };
+    static readonly string[] AudioExtensions = { ".wav" };
 
     public static bool IsSupported(Type type)
-        => type == typeof(TextAsset) || type == typeof(Texture) || type == typeof(SpriteAtlas) || type == typeof(Template) || type == typeof(Sprite);
+        => type == typeof(TextAsset) || type == typeof(Texture) || type == typeof(SpriteAtlas) || type == typeof(Template) || type == typeof(Sprite)
+            || type == typeof(AudioClip);
 
     /// <summary>Suffixes to try after a name without extension, best first. Sprites come from textures.</summary>
     public static string[] Extensions(Type type)
@@ -20,6 +23,7 @@ internal static class AssetFormats
         if (type == typeof(Texture) || type == typeof(Sprite)) return TextureExtensions;
         if (type == typeof(SpriteAtlas)) return AtlasExtensions;
         if (type == typeof(Template)) return TemplateExtensions;
+        if (type == typeof(AudioClip)) return AudioExtensions;
         return TextExtensions;
     }
 
@@ -46,6 +50,7 @@ internal static class AssetFormats
             t.Name = name;
             return Sprite.FromTexture(t, name: name);
         }
+        if (type == typeof(AudioClip)) { var c = AudioClip.FromWav(bytes, source, out error); if (c != null) c.Name = name; return c; }
         var text = Utf8(bytes);
         if (type == typeof(SpriteAtlas)) return SpriteAtlas.Parse(text, source, readBeside, out error);
         if (type == typeof(Template)) return Template.Parse(text, source, lookup, out error);

@@ -25,7 +25,7 @@ public static class Resources
     /// <summary>Lookup for templates whose assets are built-in resources.</summary>
     public static IAssetLookup Lookup { get; } = new BuiltInLookup();
 
-    /// <summary>A text asset, texture, sprite atlas, sprite (a whole texture, or "atlas/sprite") or template.</summary>
+    /// <summary>A text asset, texture, sprite atlas, sprite (a whole texture, or "atlas/sprite"), template or audio clip (WAV).</summary>
     public static T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
 
     public static object? Load(string path, Type type)

@@ -1,4 +1,6 @@
+using Engine.Audio;
 using Engine.Rendering;
+using Engine.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -30,6 +32,8 @@ public sealed class DesktopHost : Game
     (int w, int h, bool full)? _pendingResolution;
     string? _pendingScreenshot;
     bool _exitAfterDraw;
+    DesktopInput? _input;
+    readonly QuitSignals _signals;
 
     public Runtime Runtime { get; }
     public InputSystem InputSystem { get; }
@@ -64,6 +68,8 @@ public sealed class DesktopHost : Game
         Activated += (_, _) => Runtime.SetPaused(false);
         Deactivated += (_, _) => Runtime.SetPaused(true);
         Exiting += (_, _) => Runtime.NotifyQuit();
+        // Signals arrive on another thread; the quit is taken up at the start of the next frame.
+        _signals = new QuitSignals(() => Runtime.Post(Runtime.RequestQuit));
     }
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
@@ -77,9 +83,19 @@ public sealed class DesktopHost : Game
         Runtime.BindMainThread();
         _backend = new MonoGameRenderBackend(GraphicsDevice);
         Rendering.RenderSystem.Install(Runtime, _backend);
-        InputSystem.Source = new DesktopInput(Window);
+        InputSystem.Source = _input = new DesktopInput(Window);
         UpdateScreenSize();
         Log.Info($"Desktop host: {Screen.Width}x{Screen.Height}, {GraphicsAdapter.DefaultAdapter.Description}");
+        OpenAudio();
+    }
+
+    // Without an audio device the run goes on silently: the runtime keeps its silent backend.
+    void OpenAudio()
+    {
+        var audio = MonoGameAudioBackend.TryOpen(out var error);
+        if (audio == null) { Log.Warning($"Desktop host: no audio device ({error}); sound is off for this run."); return; }
+        AudioSystem.Install(Runtime, audio);
+        Log.Info("Desktop host: sound through OpenAL");
     }
 
     void OnResolutionRequested(int width, int height, bool fullScreen) => _pendingResolution = (width, height, fullScreen);
@@ -156,9 +172,7 @@ public sealed class DesktopHost : Game
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = full + ".tmp";
-            using (var f = File.Create(temp)) tex.SaveAsPng(f, w, h);
-            File.Move(temp, full, overwrite: true);
+            AtomicFile.Write(full, f => tex.SaveAsPng(f, w, h), flushToDisk: false);
             Log.Info($"Screenshot written to '{full}' ({w}x{h}).");
         }
         catch (Exception ex)
@@ -172,6 +186,8 @@ public sealed class DesktopHost : Game
         if (disposing)
         {
             Screen.ResolutionRequested -= OnResolutionRequested;
+            _signals.Dispose();
+            _input?.Dispose();
             _backend?.Dispose();
             _presenter?.Dispose();
             if (Runtime.HasCurrent && ReferenceEquals(Runtime.Current, Runtime)) Runtime.Current = null!;

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using Engine.Storage;
 
 namespace Engine.Net;
 
@@ -205,28 +206,17 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
         if (toFile && DownloadPath != null)
         {
             var target = Path.GetFullPath(DownloadPath);
-            var dir = Path.GetDirectoryName(target) ?? ".";
-            var temp = Path.Combine(dir, Path.GetFileName(target) + "." + Guid.NewGuid().ToString("N") + ".part");
             try
             {
-                Directory.CreateDirectory(dir);
-                await using (var dst = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
-                {
-                    await CopyAsync(src, dst, length, ct).ConfigureAwait(false);
-                    await dst.FlushAsync(ct).ConfigureAwait(false);
-                }
-                File.Move(temp, target, overwrite: true);
+                Directory.CreateDirectory(Path.GetDirectoryName(target) ?? ".");
+                using var file = AtomicFile.Create(target, flushToDisk: false, bufferSize: 0);
+                await CopyAsync(src, file.Stream, length, ct).ConfigureAwait(false);
+                file.Commit();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                TryDelete(temp);
                 o.Result = WebRequestResult.DataProcessingError;
                 o.Error = $"Download to '{target}' failed: {ex.Message}";
-            }
-            catch
-            {
-                TryDelete(temp);
-                throw;
             }
             return;
         }
@@ -246,11 +236,6 @@ public sealed class WebRequest : IAsyncOperation, IDisposable
             if (length is > 0)
                 Volatile.Write(ref _progressBits, BitConverter.SingleToInt32Bits(Math.Min(1f, (float)((double)total / length.Value))));
         }
-    }
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch { /* a stray temporary file is harmless */ }
     }
 
     void Publish(Outcome o)

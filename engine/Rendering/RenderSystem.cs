@@ -127,7 +127,7 @@ public sealed class RenderSystem : IFrameSystem
                 var r = _renderers[i];
                 if ((mask & (1 << r.Owner.Layer)) == 0 || !r.TryGetWorldBounds(out var b) || !b.Overlaps(view)) { culled++; continue; }
                 visible++;
-                _queue.Add(r, r.SortingLayerId, r.SortingOrder, r.SortDepth, r.Sequence);
+                _queue.Add(r, r.SortingLayerId, r.SortingOrder, r.SortDepth, r.Sequence, 0, r.RenderQueueOrder);
             }
             foreach (var s in _sources)
             {

@@ -37,6 +37,22 @@ public abstract class Renderer : SceneComponent, IRenderItem, ISortingKey
 
     public int SortingOrder { get; set; }
 
+    Material? _material;
+    Material[]? _materials;
+
+    /// <summary>This renderer's own material, made on first use.</summary>
+    public Material Material
+    {
+        get => _material ??= new Material(GetType().Name);
+        set { _material = value ?? throw new ArgumentNullException(nameof(value)); _materials = null; }
+    }
+
+    /// <summary>The renderer's own material instances (one per renderer here).</summary>
+    public IReadOnlyList<Material> Materials => _materials ??= [Material];
+
+    /// <summary>The render queue this renderer sorts by: its material's, or the default before it has one.</summary>
+    public int RenderQueueOrder => _material?.RenderQueue ?? Material.DefaultRenderQueue;
+
     /// <summary>Position of the sorting layer in the draw order (higher draws on top).</summary>
     public int SortingLayerOrder => SortingLayers.GetOrder(_sortingLayerId);
     public BlendMode Blend { get; set; } = BlendMode.Alpha;

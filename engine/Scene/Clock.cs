@@ -1,15 +1,24 @@
+using System.Diagnostics;
+
 namespace Engine;
 
 /// <summary>Frame time of one runtime. Scaled time follows <see cref="TimeScale"/>; real time never does.</summary>
 public sealed class Clock
 {
     double _time, _realTime, _fixedAccumulator, _fixedTime;
+    readonly Stopwatch _wall = Stopwatch.StartNew();
 
     public int FrameCount { get; private set; }
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public double Time => _time;
     public double RealTimeSinceStart => _realTime;
+    /// <summary>
+    /// Real seconds since the start at this very moment. Where frames follow the wall clock it is read live, so a
+    /// real wait that begins inside a slow frame, or before a burst of catch-up frames, is not cut short; the
+    /// headless host's clock is deterministic, so there it is the frame's real time.
+    /// </summary>
+    public double RealTimeNow => Application.Platform == RuntimePlatform.Headless ? _realTime : _wall.Elapsed.TotalSeconds;
     public double FixedTime => _fixedTime;
     public float TimeScale { get; set; } = 1f;
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -65,6 +74,8 @@ public static class Time
     /// <summary>Real seconds since the start, whatever the time scale.</summary>
     public static float RealTimeSinceStart => (float)C.RealTimeSinceStart;
     public static double RealTimeSinceStartAsDouble => C.RealTimeSinceStart;
+    /// <summary>Real seconds since the start at this moment, not at the frame's start.</summary>
+    public static double RealTimeNow => C.RealTimeNow;
     public static float FixedTime => (float)C.FixedTime;
     public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }
     public static float FixedDeltaTime { get => C.FixedDeltaTime; set => C.FixedDeltaTime = value; }

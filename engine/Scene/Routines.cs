@@ -100,7 +100,7 @@ public sealed class RoutineScheduler
         {
             case Routine.WaitKind.Frame: return c.FrameCount >= r.ResumeFrame;
             case Routine.WaitKind.Scaled: return c.Time >= r.Deadline;
-            case Routine.WaitKind.Real: return c.RealTimeSinceStart >= r.Deadline;
+            case Routine.WaitKind.Real: return c.RealTimeNow >= r.Deadline;
             case Routine.WaitKind.Fixed: return true;
             case Routine.WaitKind.Until: return Check(r, ((WaitUntil)r.WaitObject!).Condition, true);
             case Routine.WaitKind.While: return Check(r, ((WaitWhile)r.WaitObject!).Condition, false);
@@ -165,7 +165,7 @@ public sealed class RoutineScheduler
                 case WaitSeconds ws:
                     r.Wait = Routine.WaitKind.Scaled; r.Deadline = _rt.Clock.Time + ws.Seconds; return;
                 case WaitRealSeconds wr:
-                    r.Wait = Routine.WaitKind.Real; r.Deadline = _rt.Clock.RealTimeSinceStart + wr.Seconds; return;
+                    r.Wait = Routine.WaitKind.Real; r.Deadline = _rt.Clock.RealTimeNow + wr.Seconds; return;
                 case WaitUntil:
                     r.Wait = Routine.WaitKind.Until; return;
                 case WaitWhile:

@@ -16,4 +16,10 @@ public interface IScriptDomain
 
     /// <summary>Calls a static method; an exception thrown by the method reaches the caller as it was thrown.</summary>
     object? Invoke(MethodInfo method, object?[]? args);
+
+    /// <summary>
+    /// The method bound once to a typed delegate, for calls that should cost no more than a delegate call; the
+    /// delegate behaves as <see cref="Invoke"/> would (see <see cref="ScriptBinder"/>).
+    /// </summary>
+    TDelegate Bind<TDelegate>(MethodInfo method) where TDelegate : Delegate => ScriptBinder.Bind<TDelegate>(this, method);
 }

@@ -29,6 +29,11 @@ internal sealed class RichTextParser
     int _bold, _italic;
     int _current = -1;
     RunStyle _base;
+    float _maxSize = TextLayoutEngine.MaxFontSize;
+    bool _clampSizes;
+    int _maxDepth = int.MaxValue, _baseDepth;
+    // Openings beyond the depth limit, per kind (colour, size, bold, italic): their closings are hidden as well.
+    readonly int[] _overDepth = new int[4];
 
     public void Parse(string text, TextSettings settings, float baseSize)
     {
@@ -40,6 +45,12 @@ internal sealed class RichTextParser
         _italic = (settings.FontStyle & FontStyle.Italic) != 0 ? 1 : 0;
         _base = new RunStyle(settings.Color, baseSize, false, false);
         _current = -1;
+        _clampSizes = settings.MaxTagSize is { } max && float.IsFinite(max) && max > 0;
+        _maxSize = _clampSizes ? Math.Min(settings.MaxTagSize!.Value, TextLayoutEngine.MaxFontSize) : TextLayoutEngine.MaxFontSize;
+        _maxDepth = Math.Max(0, settings.MaxTagDepth);
+        _baseDepth = _bold + _italic;
+        Array.Clear(_overDepth);
+        var codes = settings.RichText ? settings.InlineCodes : null;
 
         int i = 0;
         while (i < n)
@@ -58,10 +69,23 @@ internal sealed class RichTextParser
                 i += length;
                 continue;
             }
+            if (codes != null && c == '[' && codes.TryMatch(text, i, out var code))
+            {
+                int style = CurrentStyle();
+                for (int k = i; k < i + code.Length; k++) { Kinds[k] = CharKind.Tag; StyleOf[k] = style; }
+                Kinds[i] = CharKind.QuadTag;
+                Quads.Add(new QuadTag(i, code.Length, code, CurrentSize, 1f, 0f, 0f));
+                i += code.Length;
+                continue;
+            }
             Plain(text, i);
             i++;
         }
     }
+
+    float CurrentSize => _sizes.Count > 0 ? _sizes[^1] : _base.Size;
+
+    int Depth => _colors.Count + _sizes.Count + _bold + _italic - _baseDepth;
 
     void Plain(string text, int i)
     {
@@ -127,24 +151,24 @@ internal sealed class RichTextParser
         if (body[0] == '/')
         {
             var name = body[1..];
-            if (name.Equals("color", StringComparison.OrdinalIgnoreCase)) return Pop(_colors);
-            if (name.Equals("size", StringComparison.OrdinalIgnoreCase)) return Pop(_sizes);
-            if (name.Equals("b", StringComparison.OrdinalIgnoreCase)) { if (_bold == 0) return false; _bold--; return true; }
-            if (name.Equals("i", StringComparison.OrdinalIgnoreCase)) { if (_italic == 0) return false; _italic--; return true; }
+            if (name.Equals("color", StringComparison.OrdinalIgnoreCase)) return Close(ColorKind);
+            if (name.Equals("size", StringComparison.OrdinalIgnoreCase)) return Close(SizeKind);
+            if (name.Equals("b", StringComparison.OrdinalIgnoreCase)) return Close(BoldKind);
+            if (name.Equals("i", StringComparison.OrdinalIgnoreCase)) return Close(ItalicKind);
             return false;
         }
-        if (body.Equals("b", StringComparison.OrdinalIgnoreCase)) { _bold++; return true; }
-        if (body.Equals("i", StringComparison.OrdinalIgnoreCase)) { _italic++; return true; }
+        if (body.Equals("b", StringComparison.OrdinalIgnoreCase)) { Open(BoldKind); return true; }
+        if (body.Equals("i", StringComparison.OrdinalIgnoreCase)) { Open(ItalicKind); return true; }
         if (TryValue(body, "color", out var colorText))
         {
             if (!NamedColors.TryParse(colorText, out var color)) return false;
-            _colors.Add(color);
+            if (Open(ColorKind)) _colors.Add(color);
             return true;
         }
         if (TryValue(body, "size", out var sizeText))
         {
-            if (!TryPositive(sizeText, out var size) || size > TextLayoutEngine.MaxFontSize) return false;
-            _sizes.Add(size);
+            if (!TrySize(sizeText, out var size)) return false;
+            if (Open(SizeKind)) _sizes.Add(size);
             return true;
         }
         if (body.StartsWith("quad", StringComparison.OrdinalIgnoreCase) && body[^1] == '/')
@@ -155,11 +179,42 @@ internal sealed class RichTextParser
         return false;
     }
 
+    const int ColorKind = 0, SizeKind = 1, BoldKind = 2, ItalicKind = 3;
+
+    /// <summary>Whether an opening tag takes effect (the caller pushes its value); beyond the depth limit it is only counted.</summary>
+    bool Open(int kind)
+    {
+        if (Depth >= _maxDepth) { _overDepth[kind]++; return false; }
+        if (kind == BoldKind) _bold++;
+        else if (kind == ItalicKind) _italic++;
+        return true;
+    }
+
+    /// <summary>Whether a closing tag is a tag: it closes an opening beyond the depth limit first, else the innermost open one.</summary>
+    bool Close(int kind)
+    {
+        if (_overDepth[kind] > 0) { _overDepth[kind]--; return true; }
+        switch (kind)
+        {
+            case ColorKind: if (_colors.Count == 0) return false; _colors.RemoveAt(_colors.Count - 1); return true;
+            case SizeKind: if (_sizes.Count == 0) return false; _sizes.RemoveAt(_sizes.Count - 1); return true;
+            case BoldKind: if (_bold == 0) return false; _bold--; return true;
+            default: if (_italic == 0) return false; _italic--; return true;
+        }
+    }
+
+    bool TrySize(string s, out float size)
+    {
+        if (!TryPositive(s, out size)) return false;
+        if (_clampSizes) { size = Math.Min(size, _maxSize); return true; }
+        return size <= TextLayoutEngine.MaxFontSize;
+    }
+
     bool TryQuad(ReadOnlySpan<char> attributes, int start, int length)
     {
         if (attributes.Length > 0 && !char.IsWhiteSpace(attributes[0])) return false;
         string? name = null;
-        float size = _sizes.Count > 0 ? _sizes[^1] : _base.Size, width = 1f, offsetX = 0f, offsetY = 0f;
+        float size = CurrentSize, width = 1f, offsetX = 0f, offsetY = 0f;
         foreach (var range in attributes.Split(' '))
         {
             var part = attributes[range];
@@ -169,7 +224,7 @@ internal sealed class RichTextParser
             var key = part[..eq];
             var value = Unquote(part[(eq + 1)..]);
             if (key.Equals("name", StringComparison.OrdinalIgnoreCase)) { if (value.Length == 0) return false; name = value; }
-            else if (key.Equals("size", StringComparison.OrdinalIgnoreCase)) { if (!TryPositive(value, out size) || size > TextLayoutEngine.MaxFontSize) return false; }
+            else if (key.Equals("size", StringComparison.OrdinalIgnoreCase)) { if (!TrySize(value, out size)) return false; }
             else if (key.Equals("width", StringComparison.OrdinalIgnoreCase)) { if (!TryPositive(value, out width) || width > 100f) return false; }
             else if (key.Equals("offsetx", StringComparison.OrdinalIgnoreCase)) { if (!TryFinite(value, out offsetX)) return false; }
             else if (key.Equals("offsety", StringComparison.OrdinalIgnoreCase)) { if (!TryFinite(value, out offsetY)) return false; }
@@ -177,13 +232,6 @@ internal sealed class RichTextParser
         }
         if (name is null) return false;
         Quads.Add(new QuadTag(start, length, name, size, width, offsetX, offsetY));
-        return true;
-    }
-
-    static bool Pop<T>(List<T> stack)
-    {
-        if (stack.Count == 0) return false;
-        stack.RemoveAt(stack.Count - 1);
         return true;
     }
 

@@ -72,6 +72,13 @@ public sealed class TextLayout
     public List<Rect> GetRangeRects(int start, int end)
     {
         var rects = new List<Rect>();
+        GetRangeRects(start, end, rects);
+        return rects;
+    }
+
+    /// <summary>The rectangles of <see cref="GetRangeRects(int, int)"/>, appended to <paramref name="rects"/>.</summary>
+    public void GetRangeRects(int start, int end, List<Rect> rects)
+    {
         start = Math.Max(0, start);
         end = Math.Min(end, VisibleCharacterCount);
         int currentLine = -1;
@@ -92,7 +99,6 @@ public sealed class TextLayout
             }
         }
         if (currentLine >= 0) rects.Add(LineRect(currentLine, left, right));
-        return rects;
     }
 
     Rect LineRect(int line, float left, float right)

@@ -7,7 +7,7 @@ namespace Engine.Text;
 /// Lays out a text: rich-text parse, glyph measure, greedy line breaking, alignment, then quads per character.
 /// Every step is linear in the text length (a line is re-measured only from its last break opportunity).
 /// </summary>
-internal static class TextLayoutEngine
+internal static partial class TextLayoutEngine
 {
     public const float MaxFontSize = 1000f;
     const float ItalicSlant = 0.2f;
@@ -21,6 +21,9 @@ internal static class TextLayoutEngine
         public int Quad; // index into the parser's quads, or -1
     }
 
+    /// <summary>Per line of the text: its ascent, height (line spacing applied) and width without trailing spaces.</summary>
+    readonly record struct LineMetrics(float[] Ascent, float[] Height, float[] Width);
+
     public static TextLayout Layout(string text, TextSettings settings)
     {
         var font = settings.ResolveFont();
@@ -28,17 +31,36 @@ internal static class TextLayoutEngine
         var parser = new RichTextParser();
         parser.Parse(text, settings, baseSize);
         int n = text.Length;
-        var kinds = parser.Kinds;
 
         var measures = MeasureAll(text, font, parser);
-        var ranges = BreakLines(text, kinds, measures, settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? settings.Size.X : float.PositiveInfinity);
+        var ranges = BreakLines(text, parser.Kinds, measures, settings.HorizontalOverflow == HorizontalWrapMode.Wrap ? settings.Size.X : float.PositiveInfinity);
+        var metrics = MeasureLines(text, font, parser, measures, ranges, baseSize, float.IsFinite(settings.LineSpacing) ? settings.LineSpacing : 1f);
+        int visibleLines = VisibleLineCount(settings, metrics.Height);
+        float blockHeight = 0, blockWidth = 0;
+        for (int k = 0; k < visibleLines; k++) { blockHeight += metrics.Height[k]; blockWidth = MathF.Max(blockWidth, metrics.Width[k]); }
 
-        // Line metrics from the characters that take space; an empty line takes the style it stands in.
-        int lineCount = ranges.Count;
-        var ascent = new float[lineCount];
-        var height = new float[lineCount];
-        var width = new float[lineCount];
-        float spacing = float.IsFinite(settings.LineSpacing) ? settings.LineSpacing : 1f;
+        var rect = settings.Rect;
+        var align = TextSettings.AlignmentPivot(settings.Alignment);
+        float blockTop = rect.Y + align.Y * rect.Height + (1 - align.Y) * blockHeight;
+        var placed = new Placement(n, visibleLines, rect.X, blockTop);
+        for (int k = 0; k < visibleLines; k++) PlaceLine(placed, k, text, parser, measures, ranges[k], metrics, rect, align);
+
+        int visibleChars = visibleLines < ranges.Count ? ranges[visibleLines].Start : n;
+        PlaceCutOff(placed, parser, settings.Color, visibleChars, Math.Max(visibleLines - 1, 0));
+        font.Atlas.ApplyChanges();
+
+        var bounds = Bounds(placed.Lines, rect, align, blockTop, blockWidth, blockHeight);
+        return new TextLayout(text, settings, placed.Vertices, placed.LineOf, placed.CellLeft, placed.CellRight, placed.Textures,
+            placed.Lines, placed.Glyphs.ToArray(), placed.Quads.ToArray(), visibleChars, blockWidth, blockHeight, bounds);
+    }
+
+    /// <summary>Line metrics from the characters that take space; an empty line takes the style it stands in.</summary>
+    static LineMetrics MeasureLines(string text, FontSet font, RichTextParser parser, Measure[] measures, List<(int Start, int End)> ranges,
+        float baseSize, float spacing)
+    {
+        int n = text.Length, lineCount = ranges.Count;
+        var kinds = parser.Kinds;
+        var metrics = new LineMetrics(new float[lineCount], new float[lineCount], new float[lineCount]);
         for (int k = 0; k < lineCount; k++)
         {
             var (s, e) = ranges[k];
@@ -64,110 +86,30 @@ internal static class TextLayoutEngine
                 float size = s < n ? parser.Styles[parser.StyleOf[s]].Size : n > 0 ? parser.Styles[parser.StyleOf[n - 1]].Size : baseSize;
                 (asc, desc, lh) = font.GetLineMetrics(size);
             }
-            ascent[k] = asc;
-            height[k] = MathF.Max(lh, asc + desc) * spacing;
-            width[k] = w - trailing;
+            metrics.Ascent[k] = asc;
+            metrics.Height[k] = MathF.Max(lh, asc + desc) * spacing;
+            metrics.Width[k] = w - trailing;
         }
+        return metrics;
+    }
 
-        int visibleLines = lineCount;
-        if (settings.VerticalOverflow == VerticalWrapMode.Truncate)
-        {
-            float used = 0;
-            visibleLines = 0;
-            while (visibleLines < lineCount && (visibleLines == 0 || used + height[visibleLines] <= settings.Size.Y + FitTolerance))
-                used += height[visibleLines++];
-        }
+    /// <summary>Every line, or with truncation the lines that fit the height (always the first).</summary>
+    static int VisibleLineCount(TextSettings settings, float[] height)
+    {
+        if (settings.VerticalOverflow != VerticalWrapMode.Truncate) return height.Length;
+        float used = 0;
+        int visible = 0;
+        while (visible < height.Length && (visible == 0 || used + height[visible] <= settings.Size.Y + FitTolerance))
+            used += height[visible++];
+        return visible;
+    }
 
-        float blockHeight = 0, blockWidth = 0;
-        for (int k = 0; k < visibleLines; k++) { blockHeight += height[k]; blockWidth = MathF.Max(blockWidth, width[k]); }
-
-        var rect = settings.Rect;
-        var align = TextSettings.AlignmentPivot(settings.Alignment);
-        float blockTop = rect.Y + align.Y * rect.Height + (1 - align.Y) * blockHeight;
-        float top = blockTop;
-
-        var vertices = new TextVertex[(n + 1) * 4];
-        var lineOf = new int[n + 1];
-        var cellLeft = new float[n];
-        var cellRight = new float[n];
-        var textures = new Texture?[n];
-        var lines = new TextLine[visibleLines];
-        var glyphs = new List<GlyphQuad>(n);
-        var quads = new List<InlineQuad>();
-        float penX = rect.X, baseline = top;
-
-        for (int k = 0; k < visibleLines; k++)
-        {
-            var (s, e) = ranges[k];
-            baseline = top - ascent[k];
-            float left = rect.X + align.X * (rect.Width - width[k]);
-            lines[k] = new TextLine(s, top, height[k], baseline, left, width[k]);
-            penX = left;
-            for (int i = s; i < e; i++)
-            {
-                lineOf[i] = k;
-                var style = parser.Styles[parser.StyleOf[i]];
-                ref var m = ref measures[i];
-                cellLeft[i] = penX;
-                if (kinds[i] == CharKind.QuadTag && m.Quad >= 0)
-                {
-                    var q = parser.Quads[m.Quad];
-                    var box = new Rect(penX, baseline, m.Advance, q.Size);
-                    SetQuad(vertices, i, box, 0, default, style.Color);
-                    quads.Add(new InlineQuad(q.Name, q.CharIndex, q.Length, q.Size, q.Width, q.OffsetX, q.OffsetY, box));
-                }
-                else if (kinds[i] == CharKind.Glyph && m.Glyph.Page is { } page)
-                {
-                    var g = m.Glyph.Box;
-                    var box = new Rect(penX + g.X, baseline + g.Y, g.Width, g.Height);
-                    float skew = 0;
-                    if (style.Italic)
-                    {
-                        skew = ItalicSlant * box.Height;
-                        box.X += ItalicSlant * (box.Y - baseline); // keeps the glyph's baseline point in place
-                    }
-                    SetQuad(vertices, i, box, skew, m.Glyph.Uv, style.Color);
-                    textures[i] = page;
-                    glyphs.Add(new GlyphQuad(page, m.Glyph.Uv, box, style.Color, skew, i));
-                    if (m.FauxBold)
-                    {
-                        var bolder = box;
-                        bolder.X += FauxBoldOffset(style.Size);
-                        glyphs.Add(new GlyphQuad(page, m.Glyph.Uv, bolder, style.Color, skew, i));
-                    }
-                }
-                else
-                {
-                    SetPoint(vertices, i, new Vector2(penX, baseline), style.Color);
-                }
-                penX += m.Advance;
-                cellRight[i] = penX;
-            }
-            top -= height[k];
-        }
-
-        // Cut-off characters and the trailing quad sit where the last shown line ends.
-        int visibleChars = visibleLines < lineCount ? ranges[visibleLines].Start : n;
-        int lastLine = Math.Max(visibleLines - 1, 0);
-        var endColor = n > 0 ? parser.Styles[parser.StyleOf[n - 1]].Color : settings.Color;
-        for (int i = visibleChars; i <= n; i++)
-        {
-            lineOf[i] = lastLine;
-            SetPoint(vertices, i, new Vector2(penX, baseline), i < n ? parser.Styles[parser.StyleOf[i]].Color : endColor);
-            if (i < n) { cellLeft[i] = penX; cellRight[i] = penX; }
-        }
-
-        font.Atlas.ApplyChanges();
-
-        var bounds = new Rect(rect.X + align.X * (rect.Width - blockWidth), blockTop - blockHeight, blockWidth, blockHeight);
-        if (visibleLines > 0)
-        {
-            float minX = float.MaxValue, maxX = float.MinValue;
-            foreach (var l in lines) { minX = MathF.Min(minX, l.Left); maxX = MathF.Max(maxX, l.Left + l.Width); }
-            bounds = new Rect(minX, blockTop - blockHeight, maxX - minX, blockHeight);
-        }
-        return new TextLayout(text, settings, vertices, lineOf, cellLeft, cellRight, textures, lines, glyphs.ToArray(), quads.ToArray(),
-            visibleChars, blockWidth, blockHeight, bounds);
+    static Rect Bounds(TextLine[] lines, Rect rect, Vector2 align, float blockTop, float blockWidth, float blockHeight)
+    {
+        if (lines.Length == 0) return new Rect(rect.X + align.X * (rect.Width - blockWidth), blockTop - blockHeight, blockWidth, blockHeight);
+        float minX = float.MaxValue, maxX = float.MinValue;
+        foreach (var l in lines) { minX = MathF.Min(minX, l.Left); maxX = MathF.Max(maxX, l.Left + l.Width); }
+        return new Rect(minX, blockTop - blockHeight, maxX - minX, blockHeight);
     }
 
     static float FauxBoldOffset(float size) => MathF.Max(1f, MathF.Round(size / 24f));
@@ -259,21 +201,5 @@ internal static class TextLayoutEngine
         }
         ranges.Add((lineStart, n));
         return ranges;
-    }
-
-    static void SetQuad(TextVertex[] v, int index, Rect box, float skew, Rect uv, Color color)
-    {
-        int o = index * 4;
-        v[o] = new TextVertex(new Vector2(box.X + skew, box.YMax), new Vector2(uv.X, uv.YMax), color);
-        v[o + 1] = new TextVertex(new Vector2(box.XMax + skew, box.YMax), new Vector2(uv.XMax, uv.YMax), color);
-        v[o + 2] = new TextVertex(new Vector2(box.XMax, box.Y), new Vector2(uv.XMax, uv.Y), color);
-        v[o + 3] = new TextVertex(new Vector2(box.X, box.Y), new Vector2(uv.X, uv.Y), color);
-    }
-
-    static void SetPoint(TextVertex[] v, int index, Vector2 p, Color color)
-    {
-        int o = index * 4;
-        var corner = new TextVertex(p, Vector2.Zero, color);
-        v[o] = corner; v[o + 1] = corner; v[o + 2] = corner; v[o + 3] = corner;
     }
 }

@@ -28,6 +28,15 @@ public sealed record TextSettings
     public HorizontalWrapMode HorizontalOverflow { get; init; } = HorizontalWrapMode.Wrap;
     public VerticalWrapMode VerticalOverflow { get; init; } = VerticalWrapMode.Truncate;
     public bool RichText { get; init; } = true;
+    /// <summary>Bracketed codes drawn as inline boxes (with rich text on); null for none.</summary>
+    public InlineCodeSet? InlineCodes { get; init; }
+    /// <summary>Largest size a size or quad tag may ask for: bigger ones are clamped to it. Null: any up to the layout's maximum.</summary>
+    public float? MaxTagSize { get; init; }
+    /// <summary>
+    /// Deepest nesting of style tags (colour, size, bold, italic) that takes effect; an opening tag beyond it and its
+    /// closing tag are hidden and change nothing, so hostile nesting costs no more than plain text.
+    /// </summary>
+    public int MaxTagDepth { get; init; } = int.MaxValue;
     /// <summary>Colour of text outside colour tags.</summary>
     public Color Color { get; init; } = Color.White;
     /// <summary>Width and height of the rectangle.</summary>

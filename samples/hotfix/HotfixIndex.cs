@@ -51,7 +51,11 @@ public static class HotfixIndex
 
     public static VInt2 GetHomeTile() => new(800, 800);
 
-    public static void PlaySound(string id) => Log.Info("OrvekClientHotfix: sound " + id);
+    public static void PlaySound(string id)
+    {
+        Log.Info("OrvekClientHotfix: sound " + id);
+        HotfixSound.Play(id);
+    }
 
     public static void showPopTips(int lanid, bool isrish) => Log.Info("OrvekClientHotfix: tip " + Invariant.Str(lanid));
     public static void OnVedioFrameReached(int frame) { }

@@ -15,6 +15,9 @@ internal static class WindowRun
 {
     public const string SceneSwitch = "--window-scene";
 
+    /// <summary>In the child: the host that runs the scene (its window's place on the X screen, for instance).</summary>
+    public static DesktopHost? ChildHost { get; private set; }
+
     /// <summary>Skips without a display, except on CI (CI=true), where a missing display is a failure.</summary>
     public static void RequireDisplay()
     {
@@ -25,25 +28,29 @@ internal static class WindowRun
         Skip.If(true, "No DISPLAY: window tests need a display (run under xvfb-run -a -s \"-screen 0 1600x900x24\").");
     }
 
-    /// <summary>Runs the scene for some frames and returns the last frame (row 0 at the bottom) and the child's output.</summary>
-    public static (Texture shot, string output) Capture(string scene, int frames = 5) => Capture(scene, frames, null);
-
-    /// <summary>As <see cref="Capture(string, int)"/>; <paramref name="onLine"/> sees each line the child prints as it comes, with the child.</summary>
-    public static (Texture shot, string output) Capture(string scene, int frames, Action<string, Process>? onLine)
+    /// <summary>
+    /// Runs the scene for some frames and hands the last frame (row 0 at the bottom) and the child's output to
+    /// <paramref name="checks"/>. When anything fails, the screenshot is kept and the failure names its path.
+    /// <paramref name="onLine"/>, when given, sees each line the child prints as it comes, with the child.
+    /// </summary>
+    public static void Check(string scene, int frames, Action<Texture, string> checks, Action<string, Process>? onLine = null)
     {
-        var shotPath = Path.Combine(Path.GetTempPath(), $"window-{scene}-{Guid.NewGuid():N}.png");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
+        var shotPath = Path.Combine(Path.GetTempPath(), $"window-{scene.Replace(' ', '-')}-{Guid.NewGuid():N}.png");
+        try
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Each test assembly compiles this file in, so this is the test assembly itself.
-        psi.ArgumentList.Add(typeof(WindowRun).Assembly.Location);
-        foreach (var a in new[] { SceneSwitch, scene, "--frames", Invariant.Str(frames), "--screenshot", shotPath }) psi.ArgumentList.Add(a);
+            var (shot, output) = Capture(scene, frames, shotPath, onLine);
+            checks(shot, output);
+        }
+        catch (Exception ex) when (File.Exists(shotPath))
+        {
+            throw new Xunit.Sdk.XunitException(ex.Message + "\nscreenshot kept: " + shotPath, ex);
+        }
+        File.Delete(shotPath);
+    }
 
+    static (Texture shot, string output) Capture(string scene, int frames, string shotPath, Action<string, Process>? onLine)
+    {
+        var psi = ChildStartInfo(scene, frames, "--screenshot", shotPath);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start.");
         var stdout = onLine == null ? p.StandardOutput.ReadToEndAsync() : ReadLines(p, onLine);
         var stderr = p.StandardError.ReadToEndAsync();
@@ -56,7 +63,6 @@ internal static class WindowRun
         Assert.True(p.ExitCode == 0, $"The window host for '{scene}' exited with {p.ExitCode}:\n{output}");
         var shot = Texture.Load(shotPath, out var error);
         Assert.True(shot != null, $"No screenshot from '{scene}': {error}\n{output}");
-        File.Delete(shotPath);
         return (shot!, output);
     }
 
@@ -72,6 +78,23 @@ internal static class WindowRun
         }
         return all.ToString();
     });
+
+    /// <summary>How to start this test assembly as a window child running <paramref name="scene"/>, output redirected.</summary>
+    public static ProcessStartInfo ChildStartInfo(string scene, int frames, params string[] more)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Each test assembly compiles this file in, so this is the test assembly itself.
+        psi.ArgumentList.Add(typeof(WindowRun).Assembly.Location);
+        foreach (var a in new[] { SceneSwitch, scene, "--frames", Invariant.Str(frames) }.Concat(more)) psi.ArgumentList.Add(a);
+        return psi;
+    }
 
     /// <summary>
     /// The probes (what, x, y from the bottom-left, r, g, b) whose pixel lies further than the tolerance from its
@@ -109,7 +132,7 @@ internal static class WindowRun
             Console.Error.WriteLine($"usage: {SceneSwitch} NAME [--frames N] [--screenshot PATH]");
             return 2;
         }
-        using var host = new DesktopHost(new DesktopHostOptions { QuitAfterFrames = frames, ScreenshotPath = shot });
+        using var host = ChildHost = new DesktopHost(new DesktopHostOptions { QuitAfterFrames = frames, ScreenshotPath = shot });
         host.Runtime.Scenes.AddSource(scenes);
         host.Runtime.Scenes.LoadScene(scene);
         if (host.Runtime.Scenes.ActiveSceneName != scene) return 3;

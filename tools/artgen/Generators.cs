@@ -9,5 +9,14 @@ public static class Generators
     {
         new GroundArt(),
         new TerrainArt(),
+        new MapIcons(),
+        new MapMarkers(),
+        new Plates(),
+        new Buildings(),
+        new MarchArt(),
+        new EventFigures(),
+        new WidgetsArt(),
+        new EmojiArt(),
+        new Widgets2Art(),
     };
 }

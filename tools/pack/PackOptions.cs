@@ -8,7 +8,9 @@ public sealed class PackOptions
     public required string ServerFolder { get; init; }
 
     /// <summary>The content server's address, ending in "/".</summary>
-    public string BaseUrl { get; init; } = "http://127.0.0.1:" + DefaultPort.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
+    public string BaseUrl { get; init; } = DefaultBaseUrl;
+
+    public static readonly string DefaultBaseUrl = "http://127.0.0.1:" + DefaultPort.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/";
 
     /// <summary>When set, the built-in URL configuration is written here too ("defaultconfig.json").</summary>
     public string? ResourcesFolder { get; init; }

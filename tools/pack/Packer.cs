@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Storage;
 
 namespace OrvekTools.Pack;
 
@@ -169,12 +170,6 @@ public static class Packer
 
     static string Str(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    static void WriteAtomic(string path, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
-    }
+    // Build output can be made again, so it need not wait for the disk.
+    static void WriteAtomic(string path, byte[] bytes) => AtomicFile.WriteAllBytes(path, bytes, flushToDisk: false);
 }

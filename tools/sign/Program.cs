@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Security.Cryptography;
 using Engine.Scripting;
 
@@ -10,27 +11,39 @@ namespace Orvek.Tools.Sign;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => OrvekTools.CommandLineRun.Run(Command(Key, Sign), args);
+
+    /// <summary>The tool's commands: <paramref name="key"/> for "key", <paramref name="sign"/> (IN, OUT) for "sign".</summary>
+    public static RootCommand Command(Func<int> key, Func<string, string, int> sign)
+    {
+        var keyCommand = new Command("key", "Make the key pair on first use and print the public key (base 64).");
+        keyCommand.SetAction(_ => key());
+        var input = new Argument<string>("IN") { Description = "The game-logic assembly to sign." };
+        var output = new Argument<string?>("OUT") { Description = "Where the signed assembly goes (default: IN itself).", Arity = ArgumentArity.ZeroOrOne };
+        var signCommand = new Command("sign", "Append the signature trailer to the game-logic assembly.") { input, output };
+        signCommand.SetAction(r => sign(r.GetValue(input)!, r.GetValue(output) ?? r.GetValue(input)!));
+        return new RootCommand("Signs the game-logic assembly with the project's key pair.") { keyCommand, signCommand };
+    }
+
+    static int Key() => Guarded(() =>
+    {
+        using var k = LoadOrCreate(KeyFolder());
+        Console.WriteLine(Convert.ToBase64String(k.ExportSubjectPublicKeyInfo()));
+    });
+
+    static int Sign(string input, string output) => Guarded(() =>
+    {
+        using var key = LoadOrCreate(KeyFolder());
+        File.WriteAllBytes(output, SignedAssembly.Sign(File.ReadAllBytes(input), key));
+        Console.WriteLine("signed " + output);
+    });
+
+    static int Guarded(Action work)
     {
         try
         {
-            if (args.Length >= 1 && args[0] == "key")
-            {
-                using var k = LoadOrCreate(KeyFolder());
-                Console.WriteLine(Convert.ToBase64String(k.ExportSubjectPublicKeyInfo()));
-                return 0;
-            }
-            if (args.Length is 2 or 3 && args[0] == "sign")
-            {
-                using var key = LoadOrCreate(KeyFolder());
-                var input = File.ReadAllBytes(args[1]);
-                var output = args.Length == 3 ? args[2] : args[1];
-                File.WriteAllBytes(output, SignedAssembly.Sign(input, key));
-                Console.WriteLine("signed " + output);
-                return 0;
-            }
-            Console.Error.WriteLine("usage: sign key | sign sign IN [OUT]");
-            return 2;
+            work();
+            return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or CryptographicException)
         {

@@ -30,7 +30,8 @@ public partial class GameIndex : SceneComponent
     /// <summary>Waits (when longer than 0.1 s), reads and verifies the assembly, loads it and hands over.</summary>
     public IEnumerator InitHotfix(float wait)
     {
-        if (wait > 0.1f) yield return new WaitSeconds(wait);
+        // Real time from this moment: the player reads the error whatever the time scale or a slow frame do.
+        if (wait > 0.1f) yield return new WaitRealSeconds(wait);
         SendStatistic("lodht");
 
         byte[]? file = null;
@@ -79,6 +80,8 @@ public partial class GameIndex : SceneComponent
         RegisterAdaptors(domain);
         RegisterLateDelegates(domain.DelegateManager);
         HostMethodRedirection(domain);
+        // JSON mapping of the game logic's objects and its direct calls into the host need nothing registered: its
+        // types are ordinary .NET types, seen by reflection like any other.
         // Published only once loaded, so a failed load leaves the calls that are safe without a domain safe.
         interpreterDomain = domain;
         fs = p = null;

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Motion;
 using Engine.Rendering;
 using Engine.Scripting;
+using Engine.Sdk;
 using Engine.UI;
 
 /// <summary>
@@ -19,7 +20,11 @@ public partial class GameIndex
         _convertNoParamEvent, _convertIntParamEvent, _convertOperationDone, _convertThreadStart, _convertVideoEvent,
         _convertFloatAction, _convertVideoFrame, _convertVideoTime, _convertIntAction, _convertFloatAction2,
         _convertTrackEntry, _convertColorGetter, _convertColorSetter, _convertMessagePairComparison,
-        _convertTriggerPointer, _convertButton, _convertButtonParam, _convertDrag, _convertDrop, _convertEventDrag, _convertClickPointer;
+        _convertTriggerPointer, _convertButton, _convertButtonParam, _convertDrag, _convertDrop, _convertEventDrag, _convertClickPointer,
+        _convertStoreEvent;
+    static Func<Delegate, Delegate>? _convertToggleButton, _convertToggleImage, _convertToggleWithBg;
+
+    static Func<Delegate, Delegate>? _convertAnimationEvent, _convertEndAnimation;
 
     static Func<Delegate, Delegate> To<T>() where T : Delegate => DelegateConversion.To<T>;
 
@@ -34,7 +39,7 @@ public partial class GameIndex
         dm.RegisterMethodDelegate<SceneObject, PointerEventData>();
         dm.RegisterMethodDelegate<Vector2>();
         dm.RegisterMethodDelegate<string, int, int>();
-        // M(store SDK event id, event data): the second PC store's SDK is not part of this system.
+        dm.RegisterMethodDelegate<StoreEventId, StoreEventData>();
         dm.RegisterFunctionDelegate<Adapt_IMessage.Adaptor>();
         dm.RegisterFunctionDelegate<Adapt_IButtonListener.Adaptor>();
         dm.RegisterMethodDelegate<WebSocket>();
@@ -43,7 +48,7 @@ public partial class GameIndex
         dm.RegisterMethodDelegate<WebSocket, Exception>();
         dm.RegisterFunctionDelegate<string, int, char, char>();
         // Text-input validation converter: the engine's UI has no text-input field to validate for.
-        // Store SDK event converter: the second PC store's SDK is not part of this system.
+        dm.RegisterDelegateConvertor<StoreEventCallback>(_convertStoreEvent ??= To<StoreEventCallback>());
         dm.RegisterMethodDelegate<string, Action<SpriteAtlas>>();
         dm.RegisterDelegateConvertor<Action<string, Action<SpriteAtlas>>>(_convertAtlasRequest ??= To<Action<string, Action<SpriteAtlas>>>());
         dm.RegisterFunctionDelegate<int, int, int>();
@@ -53,7 +58,7 @@ public partial class GameIndex
         dm.RegisterFunctionDelegate<object, object, int>();
         dm.RegisterFunctionDelegate<Match, string>();
         dm.RegisterDelegateConvertor<MatchEvaluator>(_convertMatchEvaluator ??= To<MatchEvaluator>());
-        // AnimationEventDelegate converter: the frame-animation widgets that declare it are not built yet.
+        dm.RegisterDelegateConvertor<AnimationEventDelegate>(_convertAnimationEvent ??= To<AnimationEventDelegate>());
         dm.RegisterDelegateConvertor<Action>(_convertTweenCallback ??= To<Action>());
         dm.RegisterDelegateConvertor<Action<Vector2>>(_convertVectorAction ??= To<Action<Vector2>>());
         dm.RegisterDelegateConvertor<Comparison<object>>(_convertObjectComparison ??= To<Comparison<object>>());
@@ -84,14 +89,15 @@ public partial class GameIndex
         dm.RegisterMethodDelegate<SceneObject, PointerEventData>();
         dm.RegisterDelegateConvertor<IEventDragDelegate>(_convertEventDrag ??= To<IEventDragDelegate>());
         dm.RegisterDelegateConvertor<ClickTriggerListener.PointerEventDelegate>(_convertClickPointer ??= To<ClickTriggerListener.PointerEventDelegate>());
-        // EndAnimationFun converter: the skeletal UI player that declares it is not built yet.
+        dm.RegisterDelegateConvertor<EndAnimationFun>(_convertEndAnimation ??= To<EndAnimationFun>());
         dm.RegisterFunctionDelegate<bool>();
         dm.RegisterDelegateConvertor<Action<int>>(_convertIntAction ??= To<Action<int>>());
         dm.RegisterDelegateConvertor<Action<float>>(_convertFloatAction2 ??= To<Action<float>>());
-        // ToggleButton.ValueChange converter: the toggle widgets that declare it are not built yet.
+        dm.RegisterDelegateConvertor<ToggleButton.ValueChange>(_convertToggleButton ??= To<ToggleButton.ValueChange>());
         dm.RegisterMethodDelegate<TrackEntry>();
         dm.RegisterDelegateConvertor<Action<TrackEntry>>(_convertTrackEntry ??= To<Action<TrackEntry>>());
-        // ToggleImage.ValueChange and ToggleWithBg.ValueChange converters: those toggle widgets are not built yet.
+        dm.RegisterDelegateConvertor<ToggleImage.ValueChange>(_convertToggleImage ??= To<ToggleImage.ValueChange>());
+        dm.RegisterDelegateConvertor<ToggleWithBg.ValueChange>(_convertToggleWithBg ??= To<ToggleWithBg.ValueChange>());
     }
 
     static void RegisterAdaptors(ScriptDomain domain)
@@ -106,7 +112,7 @@ public partial class GameIndex
         domain.RegisterCrossBindingAdaptor(new Adapt_IMessage());
         domain.RegisterCrossBindingAdaptor(new Adapt_IButtonListener());
         domain.RegisterCrossBindingAdaptor(new ITileMapEventListenerAdapter());
-        // UiComponentAdaptor: the engine has no UI component base apart from the scene component, adapted first.
+        domain.RegisterCrossBindingAdaptor(new UiComponentAdaptor());
     }
 
     static void RegisterLateDelegates(DelegateManager dm)

@@ -1,33 +1,38 @@
 using System.Collections;
-using System.IO.Compression;
+using System.Collections.Concurrent;
 using System.Text;
 using Engine;
+using Engine.Assets;
 using Engine.Net;
 using Engine.Storage;
-using OrvekClient;
 
 /// <summary>
-/// The first-run unpack: the shipped archives of the streaming-assets folder go into the resource folder, one
-/// archive at a time on a worker thread, while the routine shows the progress. The preference "UnZipStream"
-/// remembers the resource version unpacked. The routine always ends by calling the version check it was given.
+/// The first-run unpack: the shipped archives of the streaming-assets folder go into the resource folder, each on
+/// a worker thread of its own, several at once (the archives are independent; a name two of them hold ends as
+/// the later archive has it), while the routine shows the progress. The preference "UnZipStream" remembers the
+/// resource version unpacked. The routine always ends by calling the version check it was given.
 /// </summary>
 public sealed class StreamingUnpacker
 {
     public const string UnZipStreamKey = "UnZipStream";
     public const string ResourceInfoName = "ResourceInfo.txt";
     public const int ArchiveCount = 10;
-    const int _zipBuffsize = 10240;
+    const int _zipBuffsize = 64 * 1024;
+
+    /// <summary>Archives unpacked at once, each held in memory while its worker runs.</summary>
+    public static int MaxWorkers = Math.Clamp(Environment.ProcessorCount, 1, ArchiveCount);
 
     readonly IUnpackPanel _panel;
     readonly Action _checkVersion;
-    readonly byte[] _copyBuffer = new byte[_zipBuffsize];
 
     string _resourceInfoTextPath = "";
     int _zipFileCount;
     int _zipIndex;
     int _unzipProgress;
-    byte[]? _curZipBytes;
-    string _curZipName = "";
+    // Archives handed to workers that have not taken them yet, with their place in the order.
+    readonly ConcurrentQueue<(string name, byte[] bytes, int rank)> _curZipBytes = new();
+    ExtractOrder _order = new();
+    byte[]? _fetched;
     int _zipThreadRunning;
 
     public StreamingUnpacker(IUnpackPanel? panel, Action checkVersion)
@@ -40,7 +45,8 @@ public sealed class StreamingUnpacker
     public int ZipFileCount => _zipFileCount;
     public int ZipIndex => Volatile.Read(ref _zipIndex);
     public int UnzipProgress => Volatile.Read(ref _unzipProgress);
-    public bool ZipThreadRunning => Volatile.Read(ref _zipThreadRunning) != 0;
+    /// <summary>Whether any worker is still unpacking.</summary>
+    public bool ZipThreadRunning => Volatile.Read(ref _zipThreadRunning) > 0;
 
     static string Form(string ios, string other) => Updater.IsIos() ? ios : other;
 
@@ -53,8 +59,7 @@ public sealed class StreamingUnpacker
     public IEnumerator UnZipStreaming()
     {
         Log.Info("Rlx_开始解压UnZipStreaming");
-        var resourcePath = GameIndex.ResourcePath;
-        if (Directory.Exists(resourcePath))
+        if (Directory.Exists(GameIndex.ResourcePath))
         {
             if (Preferences.GetInt(UnZipStreamKey) == Updater.VersionCode)
             {
@@ -69,41 +74,10 @@ public sealed class StreamingUnpacker
             SetUnzipped(0);
         }
 
-        Log.Info(Invariant.Format("VersionCode : {0}", Updater.VersionCode));
-        _panel.ShowVersion(Invariant.Format("客户端资源版本:{0}", Updater.VersionCode));
-        _panel.ShowUnpackStart(InitStartPanelText(),
-            Form("安裝过程中请不要关闭游戏", "解压过程中请不要关闭游戏"),
-            Form("首次安裝后获得:0/100金砖", "首次解压后获得:0/100金砖"),
-            Form("(首次安裝需要少许解压时间，此过程不消耗流量)", "(首次解压需要少许解压时间，此过程不消耗流量)"));
-
-        SetUnzipped(0);
+        ShowUnpackStart();
         bool lobby = Updater.RunPlatForm == RunPlatFormEnum.QQLobby;
-        _resourceInfoTextPath = lobby ? GameIndex.ZipPutPath + ResourceInfoName : CommonFunction.GetStreamAssetPath(ResourceInfoName);
-        Log.Info("Rlx_resourceInfoTextPath:" + _resourceInfoTextPath);
-        try { Directory.CreateDirectory(resourcePath); }
-        catch (Exception ex) { Log.Error("Rlx_解压: cannot create " + resourcePath + ": " + ex.Message); }
-
-        _zipFileCount = 0;
-        if (Updater.IsOnPc())
-        {
-            _zipFileCount = ReadCountFromFile(_resourceInfoTextPath);
-        }
-        else
-        {
-            var request = WebRequest.Get(_resourceInfoTextPath);
-            request.Send();
-            yield return request;
-            if (request.Result != WebRequestResult.Success)
-            {
-                _panel.SetLoadingText("加载resourceinfo出错");
-                Log.Warning(Invariant.Format("unzip resourceinfo  {0}", request.Error));
-            }
-            else
-            {
-                _zipFileCount = Invariant.TryInt(request.Text.Trim(), out var n) ? n : 0;
-                Log.Info(Invariant.Format("Total zip Count {0}", _zipFileCount));
-            }
-        }
+        PrepareResourceFolder(lobby);
+        yield return ReadCount();
         Updater.StatisticsData("unzip");
 
         if (_zipFileCount < 1)
@@ -117,49 +91,110 @@ public sealed class StreamingUnpacker
         _panel.SetRenewVisible(false);
         Volatile.Write(ref _zipIndex, 0);
         Volatile.Write(ref _unzipProgress, 0);
-        for (int i = 0; i < ArchiveCount; i++)
-        {
-            var name = Invariant.Format("GameResource{0}.zip", i);
-            byte[]? bytes;
-            if (Updater.IsOnPc())
-            {
-                bytes = ReadArchive(lobby ? GameIndex.ZipPutPath + name : CommonFunction.GetStreamAssetPath(name), name);
-            }
-            else
-            {
-                var request = WebRequest.Get(CommonFunction.GetStreamAssetPath(name));
-                request.Send();
-                yield return request;
-                bytes = null;
-                if (request.Result != WebRequestResult.Success) Log.Warning(Invariant.Format("unzip {0}  {1}", name, request.Error));
-                else
-                {
-                    Log.Info("unzip " + name);
-                    bytes = request.Bytes;
-                }
-                request.Dispose();
-            }
-            if (bytes == null) continue;
-
-            _curZipBytes = bytes;
-            _curZipName = name;
-            Volatile.Write(ref _zipThreadRunning, 1);
-            new Thread(UnZipStreamingFun) { IsBackground = true, Name = "UnZipStreaming" }.Start();
-            int shown = -1;
-            while (ZipThreadRunning)
-            {
-                shown = Show(shown);
-                yield return null;
-            }
-            // The worker may have moved the bar after the last poll.
-            Show(shown);
-        }
+        yield return UnpackArchives(lobby);
 
         SetUnzipped(Updater.VersionCode);
         Updater.StatisticsData("ziped");
         _panel.SetInfoText(Form("安裝完成", "解压完成"));
         Log.Info("Rlx_解压完成");
         _checkVersion();
+    }
+
+    void ShowUnpackStart()
+    {
+        Log.Info(Invariant.Format("VersionCode : {0}", Updater.VersionCode));
+        _panel.ShowVersion(Invariant.Format("客户端资源版本:{0}", Updater.VersionCode));
+        _panel.ShowUnpackStart(InitStartPanelText(),
+            Form("安裝过程中请不要关闭游戏", "解压过程中请不要关闭游戏"),
+            Form("首次安裝后获得:0/100金砖", "首次解压后获得:0/100金砖"),
+            Form("(首次安裝需要少许解压时间，此过程不消耗流量)", "(首次解压需要少许解压时间，此过程不消耗流量)"));
+    }
+
+    void PrepareResourceFolder(bool lobby)
+    {
+        SetUnzipped(0);
+        _resourceInfoTextPath = lobby ? GameIndex.ZipPutPath + ResourceInfoName : CommonFunction.GetStreamAssetPath(ResourceInfoName);
+        Log.Info("Rlx_resourceInfoTextPath:" + _resourceInfoTextPath);
+        var resourcePath = GameIndex.ResourcePath;
+        try { Directory.CreateDirectory(resourcePath); }
+        catch (Exception ex) { Log.Error("Rlx_解压: cannot create " + resourcePath + ": " + ex.Message); }
+    }
+
+    /// <summary>The file count of "ResourceInfo.txt": read from the file on PC, fetched elsewhere.</summary>
+    IEnumerator ReadCount()
+    {
+        _zipFileCount = 0;
+        if (Updater.IsOnPc())
+        {
+            _zipFileCount = ReadCountFromFile(_resourceInfoTextPath);
+            yield break;
+        }
+        var request = WebRequest.Get(_resourceInfoTextPath);
+        request.Send();
+        yield return request;
+        if (request.Result != WebRequestResult.Success)
+        {
+            _panel.SetLoadingText("加载resourceinfo出错");
+            Log.Warning(Invariant.Format("unzip resourceinfo  {0}", request.Error));
+        }
+        else
+        {
+            _zipFileCount = Invariant.TryInt(request.Text.Trim(), out var n) ? n : 0;
+            Log.Info(Invariant.Format("Total zip Count {0}", _zipFileCount));
+        }
+    }
+
+    /// <summary>Each archive in order: its bytes, then a worker of its own once one is free; the progress is shown
+    /// while they run.</summary>
+    IEnumerator UnpackArchives(bool lobby)
+    {
+        _order = new ExtractOrder();
+        int shown = -1;
+        for (int i = 0; i < ArchiveCount; i++)
+        {
+            var name = Invariant.Format("GameResource{0}.zip", i);
+            yield return FetchArchive(name, lobby);
+            if (_fetched is not { } bytes) continue;
+            _fetched = null;
+            while (Volatile.Read(ref _zipThreadRunning) >= MaxWorkers)
+            {
+                shown = Show(shown);
+                yield return null;
+            }
+            _curZipBytes.Enqueue((name, bytes, i));
+            Interlocked.Increment(ref _zipThreadRunning);
+            new Thread(UnZipStreamingFun) { IsBackground = true, Name = "UnZipStreaming" }.Start();
+            shown = -1;
+        }
+        while (ZipThreadRunning)
+        {
+            shown = Show(shown);
+            yield return null;
+        }
+        // The workers may have moved the bar after the last poll.
+        Show(shown);
+    }
+
+    /// <summary>The archive's bytes into <see cref="_fetched"/>: read from the file on PC, fetched elsewhere; none
+    /// (with a warning) when it is missing or unreadable.</summary>
+    IEnumerator FetchArchive(string name, bool lobby)
+    {
+        _fetched = null;
+        if (Updater.IsOnPc())
+        {
+            _fetched = ReadArchive(lobby ? GameIndex.ZipPutPath + name : CommonFunction.GetStreamAssetPath(name), name);
+            yield break;
+        }
+        var request = WebRequest.Get(CommonFunction.GetStreamAssetPath(name));
+        request.Send();
+        yield return request;
+        if (request.Result != WebRequestResult.Success) Log.Warning(Invariant.Format("unzip {0}  {1}", name, request.Error));
+        else
+        {
+            Log.Info("unzip " + name);
+            _fetched = request.Bytes;
+        }
+        request.Dispose();
     }
 
     int Show(int shown)
@@ -203,62 +238,41 @@ public sealed class StreamingUnpacker
         }
     }
 
-    /// <summary>Worker body: unpacks the current archive into the resource folder.</summary>
+    /// <summary>Worker body: takes the next archive handed over and unpacks it into the resource folder.</summary>
     public void UnZipStreamingFun()
     {
+        if (!_curZipBytes.TryDequeue(out var archive))
+        {
+            Log.Warning("unzip: no archive was handed over to unpack");
+            return;
+        }
         try
         {
-            var bytes = _curZipBytes ?? throw new InvalidOperationException("no archive to unpack");
-            var root = GameIndex.ResourcePath;
-            using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read, leaveOpen: false, Encoding.UTF8);
-            foreach (var entry in zip.Entries)
+            // No folder is made for a file: the archives list every folder before its files, and a missing one is a fault.
+            var extractor = new ZipExtractor(_zipBuffsize)
             {
-                var target = ResourceFolderPath.Resolve(root, entry.FullName, out var reason);
-                if (target == null)
-                {
-                    Log.Error("unzip " + _curZipName + ": entry '" + entry.FullName + "' refused: " + reason);
-                    continue;
-                }
-                if (entry.FullName.EndsWith('/') || entry.FullName.EndsWith('\\'))
-                {
-                    Directory.CreateDirectory(target);
-                    continue;
-                }
-                WriteEntry(entry, target);
-                int done = Interlocked.Increment(ref _zipIndex);
-                Volatile.Write(ref _unzipProgress, _zipFileCount == 0 ? 0 : (int)((long)done * 100 / _zipFileCount));
-            }
+                Refused = (entry, why) => Log.Error("unzip " + archive.name + ": entry '" + entry + "' refused: " + why),
+                FileWritten = CountFile,
+            };
+            extractor.Extract(archive.bytes, GameIndex.ResourcePath, _order, archive.rank);
         }
         catch (Exception ex)
         {
-            Log.Warning("unzip " + _curZipName + " stopped: " + ex);
+            Log.Warning("unzip " + archive.name + " stopped: " + ex);
         }
         finally
         {
-            _curZipBytes = null;
-            Volatile.Write(ref _zipThreadRunning, 0);
+            Interlocked.Decrement(ref _zipThreadRunning);
         }
     }
 
-    // No folder is made here: the archives list every folder before its files, and a missing one is a fault.
-    void WriteEntry(ZipArchiveEntry entry, string target)
+    // Workers count side by side; the shown percentage only ever grows, whichever worker writes last.
+    void CountFile()
     {
-        var temp = target + HttpDownloader.DownSuffixes;
-        try
-        {
-            using (var src = entry.Open())
-            using (var dst = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                int n;
-                while ((n = src.Read(_copyBuffer, 0, _copyBuffer.Length)) > 0) dst.Write(_copyBuffer, 0, n);
-            }
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        int done = Interlocked.Increment(ref _zipIndex);
+        int p = _zipFileCount == 0 ? 0 : (int)((long)done * 100 / _zipFileCount);
+        int seen;
+        while ((seen = Volatile.Read(ref _unzipProgress)) < p && Interlocked.CompareExchange(ref _unzipProgress, p, seen) != seen) { }
     }
 
     static void SetUnzipped(int version)

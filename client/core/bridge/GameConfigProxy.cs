@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using Engine.Scripting;
 
@@ -7,7 +6,7 @@ namespace OrvekClient;
 /// <summary>
 /// The one holder of configuration, fetched from the game logic's <c>GameFunction</c>: rows per table and id,
 /// whole tables and main texts are kept for the whole run; settings and language texts are asked each time.
-/// Main thread only: the argument arrays are reused and nothing is locked.
+/// Each game-logic method is bound once to a typed delegate. Main thread only: nothing is locked.
 /// </summary>
 public sealed class GameConfigProxy
 {
@@ -24,10 +23,13 @@ public sealed class GameConfigProxy
 
     IScriptDomain? _domain;
     Type? _gameFunction;
-    MethodInfo? _getIntConfig, _getStringConfig, _getIntDatas, _getStringDatas;
-    MethodInfo? _getSetConfigIntValue, _getSetConfigValue, _getMainString, _getString;
-    readonly object?[] _params1 = new object?[1];
-    readonly object?[] _params2 = new object?[2];
+    readonly ScriptMethod<Func<string, int, object?>> _getIntConfig = new("GetIntConfigDataMono");
+    readonly ScriptMethod<Func<string, string, object?>> _getStringConfig = new("GetStringConfigDataMono");
+    readonly ScriptMethod<Func<string, object?>> _getIntDatas = new("GetDatasMono"), _getStringDatas = new("GetStrDatasMono");
+    readonly ScriptMethod<Func<string, int>> _getSetConfigIntValue = new("getSetConfigIntValue");
+    readonly ScriptMethod<Func<string, object?>> _getSetConfigValue = new("getSetConfigStringValue");
+    readonly ScriptMethod<Func<int, object?>> _getMainString = new("GetMainString");
+    readonly ScriptMethod<Func<string, int, object?>> _getString = new("GetString");
 
     GameConfigProxy() { }
 
@@ -44,9 +46,7 @@ public sealed class GameConfigProxy
         if (!rows.TryGetValue(id, out var row))
         {
             if (_fullConfigs.Contains(name)) return null;
-            _params2[0] = name; _params2[1] = id;
-            try { row = Call(ref _getIntConfig, "GetIntConfigDataMono", _params2); }
-            finally { _params2[0] = _params2[1] = null; }
+            row = Method(_getIntConfig)(name, id);
             rows[id] = row;
         }
         return Row<T, int>(row, name, id);
@@ -63,9 +63,7 @@ public sealed class GameConfigProxy
         if (!rows.TryGetValue(id, out var row))
         {
             if (_fullStrConfigs.Contains(name)) return null;
-            _params2[0] = name; _params2[1] = id;
-            try { row = Call(ref _getStringConfig, "GetStringConfigDataMono", _params2); }
-            finally { _params2[0] = _params2[1] = null; }
+            row = Method(_getStringConfig)(name, id);
             rows[id] = row;
         }
         return Row<T, string>(row, name, id);
@@ -76,7 +74,7 @@ public sealed class GameConfigProxy
     {
         Sync();
         if (_fullConfigs.Contains(name) && _dicType2Configs.TryGetValue(name, out var stored)) return stored;
-        var answer = CallWith1(ref _getIntDatas, "GetDatasMono", name);
+        var answer = Method(_getIntDatas)(name);
         var table = answer == null ? new Dictionary<int, object?>()
             : answer as Dictionary<int, object?> ?? throw NotAMap("GetDatasMono", name, answer);
         _dicType2Configs[name] = table;
@@ -89,7 +87,7 @@ public sealed class GameConfigProxy
     {
         Sync();
         if (_fullStrConfigs.Contains(name) && _dicType2StrConfigs.TryGetValue(name, out var stored)) return stored;
-        var answer = CallWith1(ref _getStringDatas, "GetStrDatasMono", name);
+        var answer = Method(_getStringDatas)(name);
         var table = answer == null ? new Dictionary<string, object?>(StringComparer.Ordinal)
             : answer as Dictionary<string, object?> ?? throw NotAMap("GetStrDatasMono", name, answer);
         _dicType2StrConfigs[name] = table;
@@ -97,11 +95,10 @@ public sealed class GameConfigProxy
         return table;
     }
 
-    public int GetSetConfigIntValue(string id)
-        => ScriptCalls.Answer<int>(CallWith1(ref _getSetConfigIntValue, "getSetConfigIntValue", id), "getSetConfigIntValue(" + id + ")");
+    public int GetSetConfigIntValue(string id) => Method(_getSetConfigIntValue)(id);
 
     public string? GetSettingValue(string id)
-        => ScriptCalls.AnswerOrNull<string>(CallWith1(ref _getSetConfigValue, "getSetConfigStringValue", id), "getSetConfigStringValue(" + id + ")");
+        => ScriptCalls.AnswerOrNull<string>(Method(_getSetConfigValue)(id), "getSetConfigStringValue", id);
 
     /// <summary>The main text of this index, fetched once, formatted with the parameters when there are any.</summary>
     public string? GetMainString(int index, params object?[]? paramName)
@@ -109,11 +106,10 @@ public sealed class GameConfigProxy
         Sync();
         if (!_mainStr.TryGetValue(index, out var text))
         {
-            text = ScriptCalls.AnswerOrNull<string>(CallWith1(ref _getMainString, "GetMainString", index),
-                "GetMainString(" + Invariant.Str(index) + ")");
+            text = ScriptCalls.AnswerOrNull<string>(Method(_getMainString)(index), "GetMainString", Invariant.Str(index));
             _mainStr[index] = text;
         }
-        return FormatText(text, paramName, "main text " + Invariant.Str(index));
+        return FormatText(text, paramName, "main text", null, index);
     }
 
     /// <summary>A language text, asked at every call.</summary>
@@ -121,12 +117,8 @@ public sealed class GameConfigProxy
 
     public string? GetString(string lanTap, int index, params object?[]? paramName)
     {
-        _params2[0] = lanTap; _params2[1] = index;
-        object? answer;
-        try { answer = Call(ref _getString, "GetString", _params2); }
-        finally { _params2[0] = _params2[1] = null; }
-        var text = ScriptCalls.AnswerOrNull<string>(answer, "GetString(" + lanTap + ", " + Invariant.Str(index) + ")");
-        return FormatText(text, paramName, "language text " + lanTap + " " + Invariant.Str(index));
+        var text = ScriptCalls.AnswerOrNull<string>(Method(_getString)(lanTap, index), "GetString", lanTap, index);
+        return FormatText(text, paramName, "language text", lanTap, index);
     }
 
     /// <summary>Forgets every cached row, table and main text.</summary>
@@ -140,13 +132,14 @@ public sealed class GameConfigProxy
     }
 
     // A text that does not fit its parameters is shown as it is rather than failing the panel that asked.
-    static string? FormatText(string? text, object?[]? args, string what)
+    static string? FormatText(string? text, object?[]? args, string kind, string? lanTap, int index)
     {
         if (text == null || args == null || args.Length == 0) return text;
         try { return string.Format(Invariant.Culture, text, args); }
         catch (FormatException)
         {
-            Log.Warning(Invariant.Format("GameConfigProxy: {0} does not fit its {1} parameter(s); shown unformatted", what, args.Length));
+            Log.Warning(Invariant.Format("GameConfigProxy: {0} {1}{2} does not fit its {3} parameter(s); shown unformatted",
+                kind, lanTap == null ? "" : lanTap + " ", index, args.Length));
             return text;
         }
     }
@@ -162,20 +155,12 @@ public sealed class GameConfigProxy
     static InvalidCastException NotAMap(string call, string name, object answer)
         => new(call + "(" + name + ") answered a " + answer.GetType().FullName + ", not a table");
 
-    object? CallWith1(ref MethodInfo? slot, string method, object? arg)
+    TDelegate Method<TDelegate>(ScriptMethod<TDelegate> method) where TDelegate : Delegate
     {
-        _params1[0] = arg;
-        try { return Call(ref slot, method, _params1); }
-        finally { _params1[0] = null; }
-    }
-
-    object? Call(ref MethodInfo? slot, string method, object?[] args)
-    {
-        var domain = ScriptCalls.RequireDomain("GameConfigProxy." + method);
+        var domain = GameIndex.interpreterDomain ?? ScriptCalls.RequireDomain("GameConfigProxy." + method.Name);
         if (!ReferenceEquals(domain, _domain)) Rebind(domain);
         _gameFunction ??= ScriptCalls.RequireType(domain, GameFunctionTypeName);
-        slot ??= domain.FindStaticMethod(_gameFunction, method, args.Length);
-        return domain.Invoke(ScriptCalls.RequireMethod(slot, _gameFunction, method, args.Length), args);
+        return method.Require(domain, _gameFunction);
     }
 
     void Sync()
@@ -190,8 +175,8 @@ public sealed class GameConfigProxy
         bool first = _domain == null;
         _domain = domain;
         _gameFunction = null;
-        _getIntConfig = _getStringConfig = _getIntDatas = _getStringDatas = null;
-        _getSetConfigIntValue = _getSetConfigValue = _getMainString = _getString = null;
+        _getIntConfig.Reset(); _getStringConfig.Reset(); _getIntDatas.Reset(); _getStringDatas.Reset();
+        _getSetConfigIntValue.Reset(); _getSetConfigValue.Reset(); _getMainString.Reset(); _getString.Reset();
         if (!first) Release();
     }
 }

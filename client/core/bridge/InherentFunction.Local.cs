@@ -20,7 +20,7 @@ public static partial class InherentFunction
 
     /// <summary>The countdown from the server time to <paramref name="endTime"/>.</summary>
     public static string GetCdStringByEnd(int endTime, bool needDay)
-        => GetCdStringBy(Math.Max(0, endTime - GetServerTime()), needDay);
+        => GetCdStringBy((int)Math.Clamp((long)endTime - GetServerTime(), 0, int.MaxValue), needDay);
 
     /// <summary>A decimal 32-bit integer (white space and sign allowed); anything else is 0.</summary>
     public static int ParseInt(string? data)

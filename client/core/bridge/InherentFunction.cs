@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine;
 using Engine.Rendering;
 using Engine.Scripting;
@@ -9,7 +9,7 @@ namespace OrvekClient;
 /// <summary>
 /// Calls into the game logic by name. Before the domain exists only the server time (0), notifications and
 /// sounds are safe; every other call fails. Types and methods are looked up once per domain, a missing
-/// method again at the next call. Main thread only: the argument arrays are reused.
+/// method again at the next call, and each found method is bound once to a typed delegate. Main thread only.
 /// </summary>
 public static partial class InherentFunction
 {
@@ -19,31 +19,32 @@ public static partial class InherentFunction
 
     static IScriptDomain? _domain;
     static Type? _indexType, _resourcepathType, _StConType;
-    static MethodInfo? _sendNoity, _gethome, _getTime, _getTimeOnSync, _getTimeAfterSync, _playSound;
-    static MethodInfo? _loadObject, _loadObjectSync, _getAtlasSprite, _getPureAtlasSpriteBy, _isInWarn;
+    static readonly ScriptMethod<Action<string, object?>> _sendNoity = new("sendNotification");
+    static readonly ScriptMethod<Func<VInt2>> _gethome = new("GetHomeTile");
+    static readonly ScriptMethod<Func<int>> _getTime = new("GetServerTime"), _getTimeOnSync = new("GetServerTimeOnSync");
+    static readonly ScriptMethod<Func<float>> _getTimeAfterSync = new("GetServerTimeAfterSync");
+    static readonly ScriptMethod<Action<string>> _playSound = new("PlaySound");
+    static readonly ScriptMethod<Func<string, string, string, bool, object?>> _loadObject = new("LoadObject");
+    static readonly ScriptMethod<Func<string, string, string, string, object?>> _loadObjectSync = new("LoadObjectSynEditor");
+    static readonly ScriptMethod<Func<string, string, bool, object?>> _getAtlasSprite = new("GetAtlasSpriteBy");
+    static readonly ScriptMethod<Func<string, string, object?>> _getPureAtlasSpriteBy = new("GetPureAtlasSpriteBy");
+    static readonly ScriptMethod<Func<int, bool>> _isInWarn = new("IsPathInWarnList");
     static int _lastTimeFrame, _serverTime, _lastTimeFrameOnSync, _serverTimeOnSync, _lastTimeAfterSyncFrame;
     static float _serverTimeAfterSync;
-    // Reused so that frequent calls allocate no argument lists; safe because everything here runs on the main thread.
+    // Reused for the SDK message, which is looked up at every call; safe because everything here runs on the main thread.
     static readonly object?[] _notiParams = new object?[2];
-    static readonly object?[] _params3 = new object?[3];
-    static readonly object?[] _params4 = new object?[4];
 
     /// <summary>The server clock in seconds, asked of the game logic at most once per frame; 0 before any answer.</summary>
     public static int GetServerTime()
     {
-        CheckDomain();
-        if (_getTime == null)
-        {
-            var t = IndexType();
-            if (t == null) return 0;
-            _getTime = _domain!.FindStaticMethod(t, "GetServerTime", 0);
-            if (_getTime == null) return _serverTime;
-        }
+        var t = IndexType();
+        if (t == null) return 0;
+        if (_getTime.Find(_domain!, t) is not { } call) return _serverTime;
         int frame = Time.FrameCount;
         if (frame != _lastTimeFrame)
         {
             _lastTimeFrame = frame;
-            _serverTime = ScriptCalls.Answer<int>(_domain!.Invoke(_getTime, null), "GetServerTime");
+            _serverTime = call();
         }
         return _serverTime;
     }
@@ -51,13 +52,12 @@ public static partial class InherentFunction
     public static int GetServerTimeOnSync()
     {
         var t = RequireIndexType("GetServerTimeOnSync");
-        _getTimeOnSync ??= _domain!.FindStaticMethod(t, "GetServerTimeOnSync", 0);
-        if (_getTimeOnSync == null) return _serverTimeOnSync;
+        if (_getTimeOnSync.Find(_domain!, t) is not { } call) return _serverTimeOnSync;
         int frame = Time.FrameCount;
         if (frame != _lastTimeFrameOnSync)
         {
             _lastTimeFrameOnSync = frame;
-            _serverTimeOnSync = ScriptCalls.Answer<int>(_domain!.Invoke(_getTimeOnSync, null), "GetServerTimeOnSync");
+            _serverTimeOnSync = call();
         }
         return _serverTimeOnSync;
     }
@@ -65,13 +65,12 @@ public static partial class InherentFunction
     public static float GetServerTimeAfterSync()
     {
         var t = RequireIndexType("GetServerTimeAfterSync");
-        _getTimeAfterSync ??= _domain!.FindStaticMethod(t, "GetServerTimeAfterSync", 0);
-        if (_getTimeAfterSync == null) return _serverTimeAfterSync;
+        if (_getTimeAfterSync.Find(_domain!, t) is not { } call) return _serverTimeAfterSync;
         int frame = Time.FrameCount;
         if (frame != _lastTimeAfterSyncFrame)
         {
             _lastTimeAfterSyncFrame = frame;
-            _serverTimeAfterSync = ScriptCalls.Answer<float>(_domain!.Invoke(_getTimeAfterSync, null), "GetServerTimeAfterSync");
+            _serverTimeAfterSync = call();
         }
         return _serverTimeAfterSync;
     }
@@ -80,35 +79,22 @@ public static partial class InherentFunction
     public static VInt2 GetHomeTile()
     {
         var t = RequireIndexType("GetHomeTile");
-        _gethome ??= _domain!.FindStaticMethod(t, "GetHomeTile", 0);
-        if (_gethome == null) return new VInt2(0, 0);
-        return ScriptCalls.Answer<VInt2>(_domain!.Invoke(_gethome, null), "GetHomeTile");
+        return _gethome.Find(_domain!, t) is { } call ? call() : new VInt2(0, 0);
     }
 
     /// <summary>A notification for the game logic; nothing happens before its domain exists.</summary>
     public static void SendNotify(string notificationName, object? body)
     {
-        CheckDomain();
-        if (_sendNoity == null)
-        {
-            var t = IndexType();
-            if (t == null) return;
-            _sendNoity = _domain!.FindStaticMethod(t, "sendNotification", 2);
-            if (_sendNoity == null) return;
-        }
-        _notiParams[0] = notificationName;
-        _notiParams[1] = body;
-        try { _domain!.Invoke(_sendNoity, _notiParams); }
-        finally { _notiParams[0] = _notiParams[1] = null; }
+        var t = IndexType();
+        if (t == null) return;
+        _sendNoity.Find(_domain!, t)?.Invoke(notificationName, body);
     }
 
     public static void PlaySound(string id)
     {
         var t = IndexType();
         if (t == null) return;
-        _playSound ??= _domain!.FindStaticMethod(t, "PlaySound", 1);
-        if (_playSound == null) return;
-        _domain!.Invoke(_playSound, new object?[] { id });
+        _playSound.Find(_domain!, t)?.Invoke(id);
     }
 
     /// <summary>A native SDK message for the game logic, looked up at every call.</summary>
@@ -129,41 +115,27 @@ public static partial class InherentFunction
     public static object? LoadObject(string path, string abFile, string suffix, bool keepab)
     {
         var t = ResourcePathType("LoadObject");
-        _loadObject ??= _domain!.FindStaticMethod(t, "LoadObject", 4);
-        var m = ScriptCalls.RequireMethod(_loadObject, t, "LoadObject", 4);
-        _params4[0] = path; _params4[1] = abFile; _params4[2] = suffix; _params4[3] = keepab;
-        try { return _domain!.Invoke(m, _params4); }
-        finally { Array.Clear(_params4); }
+        return _loadObject.Require(_domain!, t)(path, abFile, suffix, keepab);
     }
 
     public static SyncLoader LoadObjectSync(string key, string path, string abFile, string suffix)
     {
         var t = ResourcePathType("LoadObjectSync");
-        _loadObjectSync ??= _domain!.FindStaticMethod(t, "LoadObjectSynEditor", 4);
-        var m = ScriptCalls.RequireMethod(_loadObjectSync, t, "LoadObjectSynEditor", 4);
-        _params4[0] = key; _params4[1] = path; _params4[2] = abFile; _params4[3] = suffix;
-        try { return ScriptCalls.Answer<SyncLoader>(_domain!.Invoke(m, _params4), "LoadObjectSynEditor"); }
-        finally { Array.Clear(_params4); }
+        return ScriptCalls.Answer<SyncLoader>(_loadObjectSync.Require(_domain!, t)(key, path, abFile, suffix), "LoadObjectSynEditor");
     }
 
     public static Sprite? GetAtlasSpriteBy(string sourceType, string spName, bool ignorType)
     {
         var t = ResourcePathType("GetAtlasSpriteBy");
-        _getAtlasSprite ??= _domain!.FindStaticMethod(t, "GetAtlasSpriteBy", 3);
-        if (_getAtlasSprite == null) return null;
-        _params3[0] = sourceType; _params3[1] = spName; _params3[2] = ignorType;
-        try { return ScriptCalls.AnswerOrNull<Sprite>(_domain!.Invoke(_getAtlasSprite, _params3), "GetAtlasSpriteBy"); }
-        finally { Array.Clear(_params3); }
+        if (_getAtlasSprite.Find(_domain!, t) is not { } call) return null;
+        return ScriptCalls.AnswerOrNull<Sprite>(call(sourceType, spName, ignorType), "GetAtlasSpriteBy");
     }
 
     public static Sprite? GetPureAtlasSpriteBy(string sourceType, string spName)
     {
         var t = ResourcePathType("GetPureAtlasSpriteBy");
-        _getPureAtlasSpriteBy ??= _domain!.FindStaticMethod(t, "GetPureAtlasSpriteBy", 2);
-        if (_getPureAtlasSpriteBy == null) return null;
-        _notiParams[0] = sourceType; _notiParams[1] = spName;
-        try { return ScriptCalls.AnswerOrNull<Sprite>(_domain!.Invoke(_getPureAtlasSpriteBy, _notiParams), "GetPureAtlasSpriteBy"); }
-        finally { _notiParams[0] = _notiParams[1] = null; }
+        if (_getPureAtlasSpriteBy.Find(_domain!, t) is not { } call) return null;
+        return ScriptCalls.AnswerOrNull<Sprite>(call(sourceType, spName), "GetPureAtlasSpriteBy");
     }
 
     public static bool IsInWarnList(int id)
@@ -171,9 +143,7 @@ public static partial class InherentFunction
         CheckDomain();
         var domain = ScriptCalls.RequireDomain("IsInWarnList");
         _StConType ??= ScriptCalls.RequireType(domain, StConTypeName);
-        _isInWarn ??= domain.FindStaticMethod(_StConType, "IsPathInWarnList", 1);
-        if (_isInWarn == null) return false;
-        return ScriptCalls.Answer<bool>(domain.Invoke(_isInWarn, new object?[] { id }), "IsPathInWarnList");
+        return _isInWarn.Find(domain, _StConType) is { } call && call(id);
     }
 
     public static T? GetConfigData<T>(string name, int id) where T : class => GameConfigProxy.Instance.GetConfigData<T>(name, id);
@@ -183,26 +153,38 @@ public static partial class InherentFunction
     public static int GetSetConfigIntValue(string id) => GameConfigProxy.Instance.GetSetConfigIntValue(id);
 
     /// <summary>The game logic's entry type, or null (not cached) while there is no domain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Type? IndexType()
     {
-        CheckDomain();
-        if (_domain == null) return null;
-        return _indexType ??= ScriptCalls.RequireType(_domain, IndexTypeName);
+        // Every call passes here: once the type is known, two reads and a comparison.
+        if (!ReferenceEquals(GameIndex.interpreterDomain, _domain)) CheckDomain();
+        return _indexType ?? FindIndexType();
     }
 
+    static Type? FindIndexType() => _domain == null ? null : _indexType = ScriptCalls.RequireType(_domain, IndexTypeName);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Type RequireIndexType(string operation)
     {
-        CheckDomain();
-        ScriptCalls.RequireDomain(operation);
-        return IndexType()!;
+        if (!ReferenceEquals(GameIndex.interpreterDomain, _domain)) CheckDomain();
+        return _indexType ?? FindIndexType(operation);
     }
 
+    static Type FindIndexType(string operation)
+    {
+        ScriptCalls.RequireDomain(operation);
+        return FindIndexType()!;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Type ResourcePathType(string operation)
     {
-        CheckDomain();
-        var domain = ScriptCalls.RequireDomain(operation);
-        return _resourcepathType ??= ScriptCalls.RequireType(domain, ResourcePathTypeName);
+        if (!ReferenceEquals(GameIndex.interpreterDomain, _domain)) CheckDomain();
+        return _resourcepathType ?? FindResourcePathType(operation);
     }
+
+    static Type FindResourcePathType(string operation)
+        => _resourcepathType = ScriptCalls.RequireType(ScriptCalls.RequireDomain(operation), ResourcePathTypeName);
 
     // Looked-up members belong to one domain; a new domain (only tests make more than one) starts afresh.
     static void CheckDomain()
@@ -211,8 +193,8 @@ public static partial class InherentFunction
         if (ReferenceEquals(domain, _domain)) return;
         _domain = domain;
         _indexType = _resourcepathType = _StConType = null;
-        _sendNoity = _gethome = _getTime = _getTimeOnSync = _getTimeAfterSync = _playSound = null;
-        _loadObject = _loadObjectSync = _getAtlasSprite = _getPureAtlasSpriteBy = _isInWarn = null;
+        _sendNoity.Reset(); _gethome.Reset(); _getTime.Reset(); _getTimeOnSync.Reset(); _getTimeAfterSync.Reset(); _playSound.Reset();
+        _loadObject.Reset(); _loadObjectSync.Reset(); _getAtlasSprite.Reset(); _getPureAtlasSpriteBy.Reset(); _isInWarn.Reset();
         _lastTimeFrame = _serverTime = _lastTimeFrameOnSync = _serverTimeOnSync = _lastTimeAfterSyncFrame = 0;
         _serverTimeAfterSync = 0;
     }

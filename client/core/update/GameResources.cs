@@ -9,6 +9,19 @@ public class GameResources
 
     static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
 
+    /// <summary>The sum of the sizes, a negative one counting 0; false when it is past what a long holds.</summary>
+    public bool TrySumSizes(out long total)
+    {
+        total = 0;
+        foreach (var e in resources)
+        {
+            if (e.size <= 0) continue;
+            if (e.size > long.MaxValue - total) return false;
+            total += e.size;
+        }
+        return true;
+    }
+
     /// <summary>The parsed list, or null with the reason when the text is not a version file.</summary>
     public static GameResources? Parse(string text, out string? error)
     {

@@ -1,19 +1,23 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 using Engine;
-using OrvekClient;
+using Engine.Assets;
+using Engine.Storage;
 
 /// <summary>
 /// Fetches one file of the resource update on a worker thread of its own, in up to three tries, and publishes a
-/// state code that the main thread polls. A file already present with the right MD5 is not fetched again.
-/// Zipped files are unpacked beside themselves. Reused for the next file once its state is final.
+/// state code that the main thread polls. A file already present with the right MD5 is not fetched again; a
+/// fetched one replaces the old only once whole and checked. Zipped files are unpacked beside themselves. Reused
+/// for the next file once its state is final.
 /// </summary>
 public class HttpDownloader
 {
     public const string DownSuffixes = ".tmp";
     public const int MaxTryTime = 3;
-    const int _downloadBuffsize = 4096;
-    const int _zipBuffsize = 10240;
+    // Sized for throughput: each block is a read, a write and a flush, so small blocks cost system calls.
+    const int _downloadBuffsize = 256 * 1024;
+    const int _zipBuffsize = 64 * 1024;
 
     public const int DownloadStateNone = 0;
     public const int DownloadStateDownloading = 1;
@@ -56,7 +60,16 @@ public class HttpDownloader
     Thread? _downThd;
     readonly byte[] _downloadBuff = new byte[_downloadBuffsize];
     int _tryTime;
-    readonly byte[] _unzipBuf = new byte[_zipBuffsize];
+    readonly ZipExtractor _unzip;
+
+    public HttpDownloader()
+    {
+        _unzip = new ZipExtractor(_zipBuffsize)
+        {
+            CreateMissingFolders = true,
+            Refused = (name, why) => Log.Error("Unzip " + _destFile + ": entry '" + name + "' refused: " + why),
+        };
+    }
 
     /// <summary>Progress of the current file, 0 to 100.</summary>
     public int Precent => Volatile.Read(ref _precent);
@@ -164,67 +177,14 @@ public class HttpDownloader
             Volatile.Write(ref _precent, 100);
             return UnzipFile();
         }
-
         var temp = _destFile + DownSuffixes;
-        if (File.Exists(temp))
-        {
-            try { File.Delete(temp); }
-            catch (Exception ex)
-            {
-                Log.Error("Delete " + temp + " error " + ex.Message);
-                Thread.Sleep(1000);
-                return 0;
-            }
-        }
+        if (!DeleteStale(temp)) return 0;
 
         Log.Info(_downloadUrl);
-        FileStream? file = null;
-        HttpResponseMessage? response = null;
-        Stream? body = null;
-        bool moved = false;
         try
         {
-            using (var request = new HttpRequestMessage(HttpMethod.Get, _downloadUrl))
-            using (var limit = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token))
-            {
-                limit.CancelAfter(HeaderTimeout);
-                response = Http.Send(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
-            }
-            if (!response.IsSuccessStatusCode)
-            {
-                Log.Error(Invariant.Format("download {0}: HTTP {1} {2}", _downloadUrl, (int)response.StatusCode, response.ReasonPhrase ?? ""));
-                return 0;
-            }
-            long length = response.Content.Headers.ContentLength ?? -1;
-            body = response.Content.ReadAsStream();
-            file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            long count = 0;
-            using var readLimit = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
-            while (true)
-            {
-                if (length > 0 && count == length) return Complete(ref file, temp, ref moved);
-                readLimit.CancelAfter(ReadTimeout);
-                int n = body.ReadAsync(_downloadBuff, readLimit.Token).AsTask().GetAwaiter().GetResult();
-                if (!readLimit.TryReset()) throw new TimeoutException("no data for " + Invariant.Str(ReadTimeout.TotalMilliseconds) + " ms");
-                if (n == 0)
-                {
-                    // A length of 0 and the end of the stream make a complete empty file; the MD5 decides.
-                    if (count == length) return Complete(ref file, temp, ref moved);
-                    Log.Error(Invariant.Format("download {0}: the response ended after {1} of {2} bytes", _downloadUrl, count, length));
-                    return 0;
-                }
-                file.Write(_downloadBuff, 0, n);
-                file.Flush();
-                count += n;
-                Volatile.Write(ref _precent, length > 0 ? (int)(count * 100 / length) : 0);
-                if (count > length)
-                {
-                    Log.Error(Invariant.Format("download {0}: more bytes than announced ({1})", _downloadUrl, length));
-                    return DownloadStateError;
-                }
-                if (_cancelled) return DownloadStateCancel;
-                while (_pause && !_cancelled) Thread.Sleep(1000);
-            }
+            using var response = Request();
+            return response == null ? 0 : Receive(response, temp);
         }
         catch (Exception ex)
         {
@@ -232,26 +192,98 @@ public class HttpDownloader
             Log.Error("download " + _downloadUrl + " error: " + ex);
             return 0;
         }
-        finally
+    }
+
+    static bool DeleteStale(string temp)
+    {
+        if (!File.Exists(temp)) return true;
+        try
         {
-            file?.Dispose();
-            body?.Dispose();
-            response?.Dispose();
-            if (!moved) TryDelete(temp);
+            File.Delete(temp);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Delete " + temp + " error " + ex.Message);
+            Thread.Sleep(1000);
+            return false;
+        }
+    }
+
+    /// <summary>The answer's headers, or null (logged) for an HTTP error.</summary>
+    HttpResponseMessage? Request()
+    {
+        HttpResponseMessage response;
+        using (var request = new HttpRequestMessage(HttpMethod.Get, _downloadUrl))
+        using (var limit = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token))
+        {
+            limit.CancelAfter(HeaderTimeout);
+            response = Http.Send(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+        }
+        if (response.IsSuccessStatusCode) return response;
+        Log.Error(Invariant.Format("download {0}: HTTP {1} {2}", _downloadUrl, (int)response.StatusCode, response.ReasonPhrase ?? ""));
+        response.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// Streams the body into the temporary file, hashing the bytes as they pass so the file is not read again;
+    /// a whole file goes on to <see cref="Complete"/>.
+    /// </summary>
+    int Receive(HttpResponseMessage response, string temp)
+    {
+        long length = response.Content.Headers.ContentLength ?? -1;
+        using var body = response.Content.ReadAsStream();
+        using var file = AtomicFile.Create(_destFile, flushToDisk: false, bufferSize: 0, tempPath: temp);
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        return ReadBody(body, file.Stream, md5, length, out int code) ? Complete(file, md5) : code;
+    }
+
+    /// <summary>True when the announced length arrived whole; otherwise false with a final code, or 0.</summary>
+    bool ReadBody(Stream body, FileStream file, IncrementalHash md5, long length, out int code)
+    {
+        code = 0;
+        long count = 0;
+        using var readLimit = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+        while (true)
+        {
+            if (length > 0 && count == length) return true;
+            readLimit.CancelAfter(ReadTimeout);
+            int n = body.ReadAsync(_downloadBuff, readLimit.Token).AsTask().GetAwaiter().GetResult();
+            if (!readLimit.TryReset()) throw new TimeoutException("no data for " + Invariant.Str(ReadTimeout.TotalMilliseconds) + " ms");
+            if (n == 0)
+            {
+                // A length of 0 and the end of the stream make a complete empty file; the MD5 decides.
+                if (count == length) return true;
+                Log.Error(Invariant.Format("download {0}: the response ended after {1} of {2} bytes", _downloadUrl, count, length));
+                return false;
+            }
+            file.Write(_downloadBuff, 0, n);
+            file.Flush();
+            md5.AppendData(_downloadBuff, 0, n);
+            count += n;
+            Volatile.Write(ref _precent, length > 0 ? (int)(count * 100 / length) : 0);
+            if (count > length)
+            {
+                Log.Error(Invariant.Format("download {0}: more bytes than announced ({1})", _downloadUrl, length));
+                code = DownloadStateError;
+                return false;
+            }
+            if (_cancelled)
+            {
+                code = DownloadStateCancel;
+                return false;
+            }
+            while (_pause && !_cancelled) Thread.Sleep(1000);
         }
     }
 
     // Only a file with the expected digest replaces the destination, so a bad download never destroys a good file.
-    int Complete(ref FileStream? file, string temp, ref bool moved)
+    int Complete(AtomicFileWriter file, IncrementalHash md5)
     {
-        file!.Dispose();
-        file = null;
-        if (!CheckMd5(temp)) return DownloadStateMd5Error;
-        try
-        {
-            File.Move(temp, _destFile, overwrite: true);
-            moved = true;
-        }
+        file.Close();
+        if (!Matches(Convert.ToHexStringLower(md5.GetHashAndReset()))) return DownloadStateMd5Error;
+        try { file.Commit(); }
         catch (Exception ex)
         {
             Log.Error(Invariant.Format("Delete {0} error {1}", _destFile, ex.Message));
@@ -261,12 +293,12 @@ public class HttpDownloader
         return UnzipFile();
     }
 
-    bool CheckMd5(string file)
+    bool CheckMd5(string file) => _md5.Length == 0 || Matches(CommonFunction.GetFileMd5(file));
+
+    bool Matches(string actual)
     {
-        if (_md5.Length == 0) return true;
-        var actual = CommonFunction.GetFileMd5(file);
-        if (actual == _md5) return true;
-        Log.Warning(Invariant.Format("md5 error {0} {1} vs {2}", file, actual, _md5));
+        if (_md5.Length == 0 || actual == _md5) return true;
+        Log.Warning(Invariant.Format("md5 error {0} {1} vs {2}", _destFile, actual, _md5));
         return false;
     }
 
@@ -279,23 +311,7 @@ public class HttpDownloader
             var folder = Path.GetDirectoryName(Path.GetFullPath(_destFile))!;
             using (var zip = new ZipArchive(new FileStream(_destFile, FileMode.Open, FileAccess.Read, FileShare.Read),
                        ZipArchiveMode.Read, leaveOpen: false, Encoding.UTF8))
-            {
-                foreach (var entry in zip.Entries)
-                {
-                    var target = ResourceFolderPath.Resolve(folder, entry.FullName, out var reason);
-                    if (target == null)
-                    {
-                        Log.Error("Unzip " + _destFile + ": entry '" + entry.FullName + "' refused: " + reason);
-                        continue;
-                    }
-                    if (entry.FullName.EndsWith('/') || entry.FullName.EndsWith('\\'))
-                    {
-                        Directory.CreateDirectory(target);
-                        continue;
-                    }
-                    WriteEntry(entry, target);
-                }
-            }
+                _unzip.Extract(zip, folder);
             File.Delete(_destFile);
             return DownloadStateSuccess;
         }
@@ -304,37 +320,5 @@ public class HttpDownloader
             Log.Error("Unzip " + _destFile + " error: " + ex);
             return DownloadStateUnzipError;
         }
-    }
-
-    void WriteEntry(ZipArchiveEntry entry, string target)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        var temp = target + DownSuffixes;
-        try
-        {
-            // The entry is written out whole before the old file goes, so a broken entry never costs the old one.
-            using (var src = entry.Open())
-            using (var dst = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                int n;
-                while ((n = src.Read(_unzipBuf, 0, _unzipBuf.Length)) > 0) dst.Write(_unzipBuf, 0, n);
-            }
-            if (File.Exists(target))
-            {
-                try { File.Delete(target); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-                if (File.Exists(target)) Log.Warning(Invariant.Format("Delete {0} Failed", target));
-            }
-            File.Move(temp, target, overwrite: true);
-        }
-        finally
-        {
-            TryDelete(temp);
-        }
-    }
-
-    static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception ex) { Log.Warning("Delete " + path + " error " + ex.Message); }
     }
 }

@@ -88,6 +88,11 @@ public partial class Updater
             }
             var text = request.Text;
             var parsed = GameResources.Parse(text, out var parseError);
+            if (parsed != null && !parsed.TrySumSizes(out _))
+            {
+                parsed = null;
+                parseError = "the sizes add up past what a long holds";
+            }
             if (parsed == null)
             {
                 error = ErrorVersionRead;
@@ -123,6 +128,7 @@ public partial class Updater
         var seen = new HashSet<string>(StringComparer.Ordinal);
         _res2Update = new List<GameResourceInfo>();
         _totalSize = 0;
+        int negative = 0;
         foreach (var e in server.resources)
         {
             var name = e.name ?? "";
@@ -133,8 +139,12 @@ public partial class Updater
             }
             if (local.TryGetValue(name, out var mine) && mine.md5 == e.md5) continue;
             _res2Update.Add(e);
-            _totalSize += e.size;
+            // A server may write -1 for "unknown": it counts as nothing rather than shrinking the total.
+            if (e.size < 0) negative++;
+            else _totalSize += e.size;
         }
+        if (negative > 0)
+            Log.Warning(Invariant.Format("version file {0}: {1} entries with a negative size, counted as 0", _versionUrl, negative));
         Log.Info(Invariant.Format("need download {0}", _totalSize));
         if (_res2Update.Count == 0)
         {

@@ -1,6 +1,6 @@
 using System.Collections;
 using Engine;
-using OrvekClient;
+using Engine.Storage;
 
 /// <summary>The download of the changed files, at most <see cref="MaxDownloadThread"/> at once.</summary>
 public partial class Updater
@@ -99,18 +99,16 @@ public partial class Updater
 
     bool StartOn(HttpDownloader d, GameResourceInfo entry)
     {
-        var root = GameIndex.ResourcePath;
-        // The names come from the server: a name that would leave the resource folder starts no request.
-        var plain = ResourceFolderPath.Resolve(root, entry.name, out var reason);
-        var full = plain == null ? null : ResourceFolderPath.Resolve(root, entry.fullName, out reason);
-        if (full != null && entry.fullName.IndexOfAny(new[] { '?', '#' }) >= 0) { full = null; reason = "the name holds '?' or '#'"; }
-        if (plain == null || full == null)
+        // Server names become local paths only where they name a place on disk (a name leaving the resource folder
+        // starts no request); a plain entry's fullName only builds its URL, escapes or a query included.
+        var suffix = entry.IsZipped ? ".zip" : "";
+        var local = ContainedPath.Resolve(GameIndex.ResourcePath, entry.IsZipped ? entry.fullName + suffix : entry.name, out var reason);
+        if (local == null)
         {
             Failed(entry, "refused: " + reason);
             return false;
         }
-        if (entry.IsZipped) d.Download(_resourePath + entry.fullName + ".zip", full + ".zip", entry.md5 ?? "");
-        else d.Download(_resourePath + entry.fullName, plain, entry.md5 ?? "");
+        d.Download(_resourePath + entry.fullName + suffix, local, entry.md5 ?? "");
         _working[d] = entry;
         return true;
     }

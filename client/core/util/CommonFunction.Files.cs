@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Engine.Storage;
 using OrvekClient;
 
 /// <summary>Folder creation, file saves and loads, folder clearing, the streaming-assets path and quitting.</summary>
@@ -11,7 +12,8 @@ public partial class CommonFunction
         public byte[] data = Array.Empty<byte>();
     }
 
-    /// <summary>Creates the folders on the way to a file inside the persistent-data or resource folder.</summary>
+    /// <summary>Creates the folders on the way to a file inside the persistent-data or resource folder (a relative
+    /// path lies under the persistent-data folder).</summary>
     public static void CheckCreateDir(string filepath)
     {
         var full = InsideWritableRoots(filepath, "CheckCreateDir");
@@ -78,11 +80,18 @@ public partial class CommonFunction
     public static void QuitApplication() => Application.Quit();
 
     /// <summary>
-    /// The full path when it lies inside the persistent-data or resource folder; otherwise null, logged.
-    /// Writes from texts the game logic hands over must never land elsewhere.
+    /// The full path when it lies inside the persistent-data or resource folder, a relative path being taken as
+    /// under the persistent-data folder; otherwise null, logged. Writes from texts the game logic hands over must
+    /// never land elsewhere.
     /// </summary>
     static string? InsideWritableRoots(string path, string operation)
     {
+        if (!string.IsNullOrEmpty(path) && !Path.IsPathRooted(path))
+        {
+            var under = ContainedPath.Resolve(ClientFolders.PersistentDataPath, path, out var reason);
+            if (under == null) Log.Error(operation + " refused " + path + ": " + reason);
+            return under;
+        }
         string full;
         try { full = Path.GetFullPath(path); }
         catch (Exception ex)

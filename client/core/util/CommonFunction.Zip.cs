@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Engine.Storage;
 
 /// <summary>Zipping a folder so that entry names begin with the folder's own name.</summary>
 public partial class CommonFunction
@@ -13,19 +14,11 @@ public partial class CommonFunction
         folderName = folderName.Replace('\\', '/');
         var trimmed = folderName.EndsWith('/') ? folderName[..^1] : folderName;
         int folderOffset = trimmed.LastIndexOf('/') + 1;
-        var temp = destZipFile + ".tmp";
-        try
+        AtomicFile.Write(destZipFile, fs =>
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var zip = new ZipArchive(fs, ZipArchiveMode.Create, leaveOpen: false, Encoding.UTF8))
-                CompressFolder(trimmed, zip, folderOffset);
-            File.Move(temp, destZipFile, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { /* the first failure is the one worth reporting */ }
-            throw;
-        }
+            using var zip = new ZipArchive(fs, ZipArchiveMode.Create, leaveOpen: true, Encoding.UTF8);
+            CompressFolder(trimmed, zip, folderOffset);
+        });
     }
 
     public static void CompressFolder(string path, ZipArchive zip, int folderOffset)

@@ -1,8 +1,9 @@
 using Engine;
+using Engine.Storage;
 
 /// <summary>
-/// Background file saves: each one writes a temporary file beside its target and renames it over the target,
-/// so a reader sees the old or the new content, never a cut one. Saves of one path run one after another
+/// Background file saves, each an atomic replace of its target, so a reader sees the old or the new content, never
+/// a cut one. Saves of one path run one after another
 /// in the order they were started; saves of different paths run in parallel.
 /// </summary>
 internal static class FileSaveQueue
@@ -36,30 +37,13 @@ internal static class FileSaveQueue
 
     static void Write(string path, byte[] data)
     {
-        string? temp = null;
         try
         {
-            var dir = Path.GetDirectoryName(path) ?? ".";
-            temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N") + ".tmp");
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(data);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            temp = null;
+            // The folder must exist: the callers make it first.
+            using var file = AtomicFile.Create(path);
+            file.Stream.Write(data);
+            file.Commit();
         }
-        catch (Exception ex)
-        {
-            Log.Error("SaveFile failed for " + path + ": " + ex.Message);
-        }
-        finally
-        {
-            if (temp != null)
-            {
-                try { File.Delete(temp); }
-                catch (Exception ex) { Log.Warning("SaveFile could not remove its temporary file " + temp + ": " + ex.Message); }
-            }
-        }
+        catch (Exception ex) { Log.Error("SaveFile failed for " + path + ": " + ex.Message); }
     }
 }

@@ -22,11 +22,13 @@ public partial class TcpSocket
     /// <summary>Name resolution; tests stand in for the system resolver so that no query leaves the machine.</summary>
     internal static Func<string, IPAddress[]> Resolve = Dns.GetHostAddresses;
 
-    /// <summary>The configured socket, not connected (the caller connects to <paramref name="nPort"/>).</summary>
-    /// <exception cref="SocketException">The address cannot be resolved to any address.</exception>
-    public Socket Create(string serverAddress, int nPort)
+    /// <summary>
+    /// The configured socket, not connected (the caller connects to <paramref name="nPort"/>); null when a host name
+    /// does not resolve. Errors of a literal address reach the caller.
+    /// </summary>
+    public Socket? Create(string serverAddress, int nPort)
     {
-        ArgumentException.ThrowIfNullOrEmpty(serverAddress);
+        ArgumentNullException.ThrowIfNull(serverAddress);
         string address;
         if (IsIPAddress(serverAddress))
         {
@@ -37,9 +39,7 @@ public partial class TcpSocket
         {
             address = GetIPAddress(serverAddress, EAddressFam.IPv6) ?? "";
             if (address.Length == 0) address = GetIPAddress(serverAddress, EAddressFam.IPv4) ?? "";
-            if (address.Length == 0)
-                throw new SocketException((int)SocketError.HostNotFound,
-                    Invariant.Format("Cannot make a socket for '{0}': the name resolves to no usable address", serverAddress));
+            if (address.Length == 0) return null;
         }
 
         IPAddress[] found;
@@ -49,9 +49,7 @@ public partial class TcpSocket
             throw new SocketException((int)SocketError.HostNotFound,
                 Invariant.Format("Cannot make a socket for '{0}': '{1}' does not resolve ({2})", serverAddress, address, ex.Message));
         }
-        if (found.Length == 0)
-            throw new SocketException((int)SocketError.HostNotFound,
-                Invariant.Format("Cannot make a socket for '{0}': '{1}' resolves to an empty address list", serverAddress, address));
+        if (found.Length == 0) return null;
 
         var family = found[0].AddressFamily == AddressFamily.InterNetworkV6 ? AddressFamily.InterNetworkV6 : AddressFamily.InterNetwork;
         var socket = new Socket(family, SocketType.Stream, ProtocolType.Tcp)

@@ -75,7 +75,8 @@ public class BaseDragDropUI : SceneComponent, IBeginDragHandler, IDragHandler, I
             return;
         }
         if (_replaceRt == null || canvasTra == null) return;
-        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(canvasTra, Input.MousePosition, _canvas?.WorldCamera, out var world))
+        // The drag's own pointer: a finger does not move the mouse.
+        if (RectTransformUtility.ScreenPointToWorldPointInRectangle(canvasTra, eventData.position, _canvas?.WorldCamera, out var world))
             _replaceRt.Position = new Vector3(world.X, world.Y, _replaceRt.Position.Z);
     }
 

@@ -127,8 +127,8 @@ public partial class UiRoot : SceneComponent
     /// <summary>Whether a 2D collider lies under the mouse, seen through the UI camera.</summary>
     public bool isMouseHitRaycast2D()
     {
-        var (origin, direction) = RectTransformUtility.ScreenPointToRay(UiCamera, Input.MousePosition);
-        float distance = canvas?.PlaneDistance ?? 100f;
-        return Physics2D.Raycast(new Vector2(origin.X, origin.Y), new Vector2(direction.X, direction.Y), distance);
+        // The camera looks along z, so the ray seen in 2D is the one point under the pointer: probe that point.
+        var (origin, _) = RectTransformUtility.ScreenPointToRay(UiCamera, Input.MousePosition);
+        return Physics2D.OverlapPoint(new Vector2(origin.X, origin.Y)) != null;
     }
 }

@@ -201,13 +201,11 @@ public partial class GameWorldProxy
         var load = LoadInfo;
         if (noti == null || load == null) return;
         int type = noti.Type;
-        // By index: an observer of the notification may change the lists.
-        for (int a = 0; a < load.List.Count; a++)
+        // A snapshot: an observer of the notification may remove tiles or areas while we walk.
+        foreach (var area in load.List.ToArray())
         {
-            var tiles = load.List[a].List;
-            for (int i = 0; i < tiles.Count; i++)
+            foreach (var tile in area.List.ToArray())
             {
-                var tile = tiles[i];
                 if (tile.EventType != type) continue;
                 tile.EventType = 0;
                 tile.EventId = 0;

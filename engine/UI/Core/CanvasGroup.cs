@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// lets pointers pass through, interactable false disables the selectables below. Ignore-parent-groups starts
 /// afresh here.
 /// </summary>
-public sealed class CanvasGroup : UIComponent, ICanvasRaycastFilter
+public sealed class CanvasGroup : SceneComponent, ICanvasRaycastFilter
 {
     float _alpha = 1f;
 

@@ -68,12 +68,12 @@ public class UIText : Graphic, ILayoutElement
             if (_settings == null || version != _settingsRectVersion)
             {
                 var rect = rt?.Rect ?? default;
-                _settings = new TextSettings
+                _settings = AdjustSettings(new TextSettings
                 {
                     Font = _font, FontSize = _fontSize, FontStyle = _fontStyle, LineSpacing = _lineSpacing, Alignment = _alignment,
                     HorizontalOverflow = _hOverflow, VerticalOverflow = _vOverflow, RichText = _richText, Color = Color,
                     Size = rect.Size, Pivot = rt?.Pivot ?? new Vector2(0.5f, 0.5f),
-                };
+                });
                 _settingsRectVersion = version;
             }
             return _settings;
@@ -81,7 +81,13 @@ public class UIText : Graphic, ILayoutElement
     }
 
     /// <summary>The current layout (positions relative to the pivot, y-up).</summary>
-    public TextLayout Layout => _generator.Populate(_text, Settings);
+    public TextLayout Layout => _generator.Populate(LayoutText, Settings);
+
+    /// <summary>What is laid out, measured and drawn: the text itself, unless a kind of text rewrites it first.</summary>
+    protected virtual string LayoutText => _text;
+
+    /// <summary>Lets a kind of text add to the settings it lays out with (markup limits, inline codes).</summary>
+    protected virtual TextSettings AdjustSettings(TextSettings settings) => settings;
 
     public TextGenerator Generator => _generator;
 
@@ -90,19 +96,24 @@ public class UIText : Graphic, ILayoutElement
 
     protected override void OnPopulateMesh(VertexHelper vh)
     {
-        var layout = Layout;
+        AddGlyphQuads(vh, Layout, Vector2.Zero);
+        Settings.ResolveFont().Atlas.ApplyChanges();
+    }
+
+    /// <summary>Adds the glyphs of a layout (outline and gradient included), moved by <paramref name="offset"/>.</summary>
+    protected void AddGlyphQuads(VertexHelper vh, TextLayout layout, Vector2 offset)
+    {
         _quads.Clear();
         TextMeshBuilder.Build(layout, Style, _quads);
         foreach (var q in _quads)
         {
             if (q.Texture == null) continue;
             vh.SetTexture(q.Texture);
-            vh.AddUIVertexQuad(V(q.BottomLeft), V(q.TopLeft), V(q.TopRight), V(q.BottomRight));
+            vh.AddUIVertexQuad(V(q.BottomLeft, offset), V(q.TopLeft, offset), V(q.TopRight, offset), V(q.BottomRight, offset));
         }
-        Settings.ResolveFont().Atlas.ApplyChanges();
     }
 
-    static UIVertex V(in TextVertex v) => new(new Vector3(v.Position.X, v.Position.Y, 0), v.Color, v.Uv);
+    static UIVertex V(in TextVertex v, Vector2 offset) => new(new Vector3(v.Position.X + offset.X, v.Position.Y + offset.Y, 0), v.Color, v.Uv);
 
     public override Engine.Rendering.Texture? MainTexture => null;
 
@@ -111,10 +122,10 @@ public class UIText : Graphic, ILayoutElement
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }
     public virtual float MinWidth => 0;
-    public virtual float PreferredWidth => _generator.GetPreferredWidth(_text, Settings);
+    public virtual float PreferredWidth => _generator.GetPreferredWidth(LayoutText, Settings);
     public virtual float FlexibleWidth => -1;
     public virtual float MinHeight => 0;
-    public virtual float PreferredHeight => _generator.GetPreferredHeight(_text, Settings);
+    public virtual float PreferredHeight => _generator.GetPreferredHeight(LayoutText, Settings);
     public virtual float FlexibleHeight => -1;
     public virtual int LayoutPriority => 0;
 }

@@ -43,3 +43,23 @@ public class UIEvent<T>
         }
     }
 }
+
+public class UIEvent<T0, T1>
+{
+    readonly List<Action<T0, T1>> _listeners = new();
+
+    public int ListenerCount => _listeners.Count;
+    public void AddListener(Action<T0, T1> listener) { ArgumentNullException.ThrowIfNull(listener); _listeners.Add(listener); }
+    public void RemoveListener(Action<T0, T1> listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T0 a, T1 b)
+    {
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            var l = _listeners[i];
+            try { l(a, b); }
+            catch (Exception ex) { Log.Error($"A UI event listener ({l.Method.DeclaringType?.Name}.{l.Method.Name}) failed: {ex}"); }
+        }
+    }
+}

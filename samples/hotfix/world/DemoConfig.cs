@@ -50,19 +50,19 @@ internal static class DemoConfig
         [ConfigNameDefine.WowPersonalBuildingInfo] = Terrain(),
         [ConfigNameDefine.Alliance_Building_Info] = Rows(
             new cache_wow_alliance_building_info { Id = 1, Name = "襄平城", Type = 2, Level = 3, Subtype = 1, Icon = "npc_city_big" },
-            new cache_wow_alliance_building_info { Id = 2, Name = "平原关", Type = 0, Level = 1, Subtype = ClientInfo.GangCityData_TYPE_GUANQIA, Icon = "barrier" },
-            new cache_wow_alliance_building_info { Id = 3, Name = "望海城", Type = 1, Level = 2, Subtype = 1, Icon = "npc_city_mid" },
-            new cache_wow_alliance_building_info { Id = 4, Name = "渡口", Type = 1, Level = 1, Subtype = ClientInfo.GangCityData_TYPE_PIER, Icon = "pier,outpier", WallPosition = 3 }),
+            new cache_wow_alliance_building_info { Id = 2, Name = "平原关", Type = 0, Level = 1, Subtype = ClientInfo.GangCityData_TYPE_GUANQIA, Icon = "guanqia" },
+            new cache_wow_alliance_building_info { Id = 3, Name = "望海城", Type = 1, Level = 2, Subtype = 1, Icon = "npc_city" },
+            new cache_wow_alliance_building_info { Id = 4, Name = "渡口", Type = 1, Level = 1, Subtype = ClientInfo.GangCityData_TYPE_PIER, Icon = "pier,pier_out", WallPosition = 3 }),
         [ConfigNameDefine.City_Building_Info] = Rows(
-            new cache_city_building_info { Id = 101, Name = "主城", View = 3, Icon = "castle_main" },
-            new cache_city_building_info { Id = 102, Name = "城池", View = 2, Icon = "castle" },
+            new cache_city_building_info { Id = 101, Name = "主城", View = 3, Icon = "castle_5" },
+            new cache_city_building_info { Id = 102, Name = "城池", View = 2, Icon = "castle_3" },
             new cache_city_building_info { Id = 201, Name = "书院", View = 1, Icon = "tech_1" }),
         [ConfigNameDefine.alliance_member_extra] = Rows(
             new cache_alliance_member_extra { Level = 1, View = 2 }, new cache_alliance_member_extra { Level = 2, View = 2 },
             new cache_alliance_member_extra { Level = 3, View = 3 }),
         [ConfigNameDefine.fortress_info] = Rows(
             new cache_fortress_info { Id = 1, Name = "烽火台", View = 2, Icon = "fort_1", BuildingType = 1 },
-            new cache_fortress_info { Id = 2, Name = "箭塔", View = 2, Icon = "tower", BuildingType = 3 }),
+            new cache_fortress_info { Id = 2, Name = "农庄", View = 2, Icon = "nongzhuang", BuildingType = 3 }),
         [ConfigNameDefine.Land_info] = Lands(),
         [ConfigNameDefine.WorldEventType] = Rows(
             new cache_world_event_type { Id = 1, Name = "流民" }, new cache_world_event_type { Id = 3, Name = "叛军" },

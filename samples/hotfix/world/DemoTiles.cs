@@ -98,7 +98,7 @@ internal sealed class DemoTiles
         var home = DemoTerrain.Home;
         Add(new worldwar_load_tile { X = home.x - 6, Y = home.y + 6, Type = WorldDataDefine.TYPE_FORTRESS, Id = 1, Uid = DemoPlayers.Me, Aid = DemoPlayers.MyAlliance,
             Name = "", Buildup = _now + 420, DeployNum = 2 }, replace: true);
-        Add(new worldwar_load_tile { X = home.x + 9, Y = home.y - 5, Type = WorldDataDefine.TYPE_FORTRESS, Id = 2, Uid = "30001", Aid = DemoPlayers.Hostile, Name = "吕布箭塔" }, replace: true);
+        Add(new worldwar_load_tile { X = home.x + 9, Y = home.y - 5, Type = WorldDataDefine.TYPE_FORTRESS, Id = 2, Uid = "30001", Aid = DemoPlayers.Hostile, Name = "吕布农庄" }, replace: true);
         Add(new worldwar_load_tile { X = home.x + 1, Y = home.y - 1, Type = WorldDataDefine.TYPE_TECH_BUILD, Id = 201, Level = 3, Uid = DemoPlayers.Me, Aid = DemoPlayers.MyAlliance, Name = "书院" }, replace: true);
         Add(new worldwar_load_tile { X = home.x - 9, Y = home.y - 3, Type = WorldDataDefine.TYPE_RUINS, Id = 0 }, replace: true);
         Add(new worldwar_load_tile { X = home.x + 4, Y = home.y + 11, Type = WorldDataDefine.TYPE_RUINS, Id = 0 }, replace: true);

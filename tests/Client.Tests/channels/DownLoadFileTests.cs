@@ -94,7 +94,7 @@ public sealed class DownLoadFileTests : IAsyncDisposable
         Assert.Equal(TempFile, h.pathName.Replace("//", "/"));
         Assert.Equal(1000, h.NowLength);
 
-        Assert.True(h.ReceiveStatus(206));
+        Assert.Equal(DownloadFileHandler.Answer.Body, h.ReceiveStatus(206));
         h.ReceiveContentLength(9000);
         Assert.Equal(10000, h.SumLength);
         Assert.True(h.ReceiveData(Content[1000..2000], 1000));
@@ -170,16 +170,28 @@ public sealed class DownLoadFileTests : IAsyncDisposable
     }
 
     [Fact]
-    public void No_range_left_deletes_the_temporary_file_so_the_next_call_starts_over()
+    public void No_range_left_of_a_temporary_file_that_holds_the_whole_file_completes_the_download()
     {
+        File.WriteAllText(TargetFile, "old");
         File.WriteAllBytes(TempFile, Content);
+        var reports = Download(_server.Url("/ranged/data.bin"));
+        Assert.Equal(new[] { $"bytes={Size}-" }, Ranges());
+        Assert.Equal(Content, File.ReadAllBytes(TargetFile));
+        Assert.False(File.Exists(TempFile));
+        Assert.Equal(1f, reports[^1].progress);
+    }
+
+    [Fact]
+    public void No_range_left_of_a_longer_temporary_file_deletes_it_so_the_next_call_starts_over()
+    {
+        File.WriteAllBytes(TempFile, new byte[Size + 500]);
         var reports = Download(_server.Url("/ranged/data.bin"));
         Assert.DoesNotContain(reports, r => r.progress == 1f);
         Assert.False(File.Exists(TempFile));
         Assert.False(File.Exists(TargetFile));
 
         Download(_server.Url("/ranged/data.bin"));
-        Assert.Equal(new[] { $"bytes={Size}-", "bytes=0-" }, Ranges());
+        Assert.Equal(new[] { $"bytes={Size + 500}-", "bytes=0-" }, Ranges());
         Assert.Equal(Content, File.ReadAllBytes(TargetFile));
     }
 

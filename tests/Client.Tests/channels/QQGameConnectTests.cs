@@ -90,13 +90,14 @@ public sealed class QQGameConnectTests : IAsyncDisposable
         public readonly List<(HttpRequestMessage request, string body)> Requests = new();
         public List<string> Order = new();
         public HttpStatusCode Status = HttpStatusCode.OK;
+        public string Answer = "ok";
 
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
         {
             lock (Order) Order.Add("report");
             var body = await request.Content!.ReadAsStringAsync(ct);
             lock (Requests) Requests.Add((request, body));
-            return new HttpResponseMessage(Status) { Content = new StringContent("ok") };
+            return new HttpResponseMessage(Status) { Content = new StringContent(Answer) };
         }
     }
 
@@ -112,10 +113,10 @@ public sealed class QQGameConnectTests : IAsyncDisposable
         _connect.StartConnectQQLobby();
     }
 
-    void StartConnected(string openid = "A")
+    void StartConnected(string openid = "A", string key = Key)
     {
         int reports = ReportCount();
-        Start("game.exe", "openid=" + openid, "openkey=" + Key, "pf=P", "port=" + _lobby.Port);
+        Start("game.exe", "openid=" + openid, "openkey=" + key, "pf=P", "port=" + _lobby.Port);
         RunUntil(() => _connect.IsConnected && ReportCount() == reports + 1
             && _log.Messages().Count(m => m.StartsWith("Rlx_上报:Report/regAccount", StringComparison.Ordinal)) == reports + 1);
     }
@@ -242,6 +243,29 @@ public sealed class QQGameConnectTests : IAsyncDisposable
         RunUntil(() => QQLobbyProxy.Messages.Count == 2);
         Assert.Equal(new[] { "hello 大厅", "{\"cmd\":\"x\"}" }, QQLobbyProxy.Messages);
         Assert.True(_log.Contains("客户端接收到大厅消息:hello 大厅"));
+    }
+
+    [Fact]
+    public void The_key_is_masked_in_every_line_logged_received_texts_included()
+    {
+        const string key = "K-s/é+c r%7";
+        var json = new LobbyText.JsonObject().Add("k", key).ToString()[6..^2];
+        _reports.Answer = "{\"session_key\":\"" + json + "\"}";
+        StartConnected(key: key);
+        var echo = "{\"param\":\"" + LobbyText.UrlEncode("{\"openkey\":\"" + json + "\"}") + "\"}";
+        LobbySends("key " + key);
+        LobbySends(echo);
+        RunUntil(() => QQLobbyProxy.Messages.Count == 2);
+        _connect.SendPayBuyQQItem("buy " + key, "u");
+        LobbyCloses("bye " + key);
+        RunUntil(() => _connect.webSocket == null);
+
+        Assert.Equal(new[] { "key " + key, echo }, QQLobbyProxy.Messages);
+        Assert.True(_log.Contains("客户端接收到大厅消息:key ******"));
+        Assert.True(_log.Contains("Rlx_gameCmd:buy ******"));
+        Assert.True(_log.Contains("-WebSocket closed! Code: 1000 Message: bye ******"));
+        var forms = new[] { key, json, LobbyText.UrlEncode(key), LobbyText.UrlEncode(json), Uri.EscapeDataString(key) };
+        Assert.DoesNotContain(_log.Messages(), m => forms.Any(f => m.Contains(f, StringComparison.OrdinalIgnoreCase)));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 // The game logic's entry type as the host calls it by name; records what it receives.
 namespace OrvekClientHotfix;
 
-public static class HotfixIndex
+public static partial class HotfixIndex
 {
     public static readonly List<(string name, object? body)> Notifications = new();
     public static readonly List<string> Sounds = new();

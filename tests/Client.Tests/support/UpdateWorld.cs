@@ -28,10 +28,7 @@ sealed class UpdateWorld : IDisposable
         public IEnumerable<string> Results(string action) { lock (Reports) return Reports.Where(r => r[0] == action).Select(r => r[12]).ToArray(); }
     }
 
-    public readonly string Root = Path.Combine(Path.GetTempPath(), "client-update-" + Guid.NewGuid().ToString("N"));
-    public string ServerFolder => Path.Combine(Root, "server");
-    public string Streaming => Path.Combine(Root, "streaming");
-    public string BuiltIn => Path.Combine(Root, "builtin");
+    readonly ClientState _state;
     public readonly HeadlessHost Host;
     public readonly RecordingActivity Activity = new();
     public readonly ContentHost Server;
@@ -40,18 +37,8 @@ sealed class UpdateWorld : IDisposable
 
     public UpdateWorld(RunPlatFormEnum channel = RunPlatFormEnum.BrannicGame)
     {
-        foreach (var d in new[] { ServerFolder, Streaming, BuiltIn, Path.Combine(Root, "persist"), Path.Combine(Root, "data") })
-            Directory.CreateDirectory(d);
-        Updater.RunPlatForm = channel;
-        Updater.isEditorRun = false;
-        Updater.StatisticsUrl = "";
-        Updater.uuid = "";
-        GameIndex.IsTestUser = false;
-        ClientFolders.PersistentDataPath = Path.Combine(Root, "persist");
-        ClientFolders.DataPath = Path.Combine(Root, "data");
-        ClientFolders.StreamingAssetsPath = Streaming;
-        Preferences.Store = new PreferenceStore(Path.Combine(Root, "persist", "preferences.json"));
-        Resources.Folder = BuiltIn;
+        _state = new ClientState("client-update", channel);
+        Directory.CreateDirectory(ServerFolder);
         NativeActivity.Current = Activity;
         BrannicProxy.Reset();
         HttpDownloader.TryPause = TimeSpan.FromMilliseconds(50);
@@ -60,6 +47,11 @@ sealed class UpdateWorld : IDisposable
         Host.RunFrame();
         Server = ContentHost.Start(ServerFolder);
     }
+
+    public string Root => _state.Root;
+    public string ServerFolder => Path.Combine(Root, "server");
+    public string Streaming => _state.Streaming;
+    public string BuiltIn => _state.BuiltIn;
 
     public string BaseUrl => Server.BaseUrl;
 
@@ -160,19 +152,11 @@ sealed class UpdateWorld : IDisposable
     public void Dispose()
     {
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        CommonFunction.WaitForPendingSaves(TimeSpan.FromSeconds(10));
         Host.Dispose();
         Log.Dispose();
         HttpDownloader.TryPause = _tryPause;
         NativeActivity.Current = null;
         BrannicProxy.Reset();
-        Resources.Folder = null;
-        Preferences.Store = null;
-        ClientFolders.ResetOverrides();
-        Updater.RunPlatForm = RunPlatFormEnum.BrannicGame;
-        Updater.StatisticsUrl = "";
-        Updater.uuid = "";
-        GameIndex.IsTestUser = false;
-        try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _state.Dispose();
     }
 }

@@ -20,7 +20,7 @@ public sealed class ButtonTests : IDisposable
         HotfixIndex.Reset();
         UiRoot.Forget();
         new SceneObject("GameTime").AddComponent<GameTime>();
-        _canvas = UiScene.Canvas().Transform;
+        _canvas = UiBuild.Canvas().Transform;
         _host.RunFrame();
     }
 
@@ -32,9 +32,9 @@ public sealed class ButtonTests : IDisposable
 
     SButton MakeSButton(string name = "button", float x = 100)
     {
-        var img = UiScene.Image(name, _canvas, x, 100, 200, 100);
+        var img = UiBuild.Image(name, _canvas, x, 100, 200, 100);
         img.Sprite = UiScene.Stripes();
-        var label = UiScene.Rect("Label", img.Transform, 0, 0, 200, 100).Owner.AddComponent<UIText>();
+        var label = UiBuild.Rect("Label", img.Transform, 0, 0, 200, 100).Owner.AddComponent<UIText>();
         label.Color = Color.Red;
         var b = img.Owner.AddComponent<SButton>();
         b.ButtonImage = img;
@@ -100,7 +100,7 @@ public sealed class ButtonTests : IDisposable
         b.Grayscale = true;
         Assert.Same(GrayEnable.GetUiGrayMaterial(), b.ButtonImage.Material);
         Assert.Same(GrayEnable.GetUiGrayMaterial(), b.BtnText!.Material);
-        var late = UiScene.Image("late", b.Transform, 0, 0, 10, 10); // appears while grey: keeps its own material
+        var late = UiBuild.Image("late", b.Transform, 0, 0, 10, 10); // appears while grey: keeps its own material
         late.Material = own;
         b.Grayscale = false;
         Assert.Same(own, b.ButtonImage.Material);
@@ -116,7 +116,7 @@ public sealed class ButtonTests : IDisposable
     public void An_SDF_text_gets_the_grey_of_its_font_and_keeps_its_own_back(string? font, string grey)
     {
         var b = MakeSButton();
-        var sdf = UiScene.Rect("pro", b.Transform, 0, 0, 10, 10).Owner.AddComponent<SdfText>();
+        var sdf = UiBuild.Rect("pro", b.Transform, 0, 0, 10, 10).Owner.AddComponent<SdfText>();
         var material = font == null ? null : new UIMaterial(font);
         sdf.Material = material;
         b.Grayscale = true;
@@ -151,7 +151,7 @@ public sealed class ButtonTests : IDisposable
     [Fact]
     public void A_button_stored_as_disabled_starts_grey()
     {
-        var o = UiScene.Image("stored", _canvas, 0, 0, 10, 10).Owner;
+        var o = UiBuild.Image("stored", _canvas, 0, 0, 10, 10).Owner;
         o.SetActive(false);
         var b = o.AddComponent<SButton>();
         b._enable = false;
@@ -163,7 +163,7 @@ public sealed class ButtonTests : IDisposable
     [Fact]
     public void An_empty_button_taps_at_once_and_presses_only_when_asked()
     {
-        var o = UiScene.Image("empty", _canvas, 100, 100, 200, 100).Owner;
+        var o = UiBuild.Image("empty", _canvas, 100, 100, 200, 100).Owner;
         var b = o.AddComponent<SEmptyButton>();
         int clicks = 0;
         b.OnClick = () => clicks++;

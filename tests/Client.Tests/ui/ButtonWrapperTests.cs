@@ -20,7 +20,7 @@ public sealed class ButtonWrapperTests : IDisposable
         HotfixIndex.Reset();
         UiRoot.Forget();
         new SceneObject("GameTime").AddComponent<GameTime>();
-        _canvas = UiScene.Canvas().Transform;
+        _canvas = UiBuild.Canvas().Transform;
     }
 
     public void Dispose()
@@ -31,10 +31,10 @@ public sealed class ButtonWrapperTests : IDisposable
 
     UIButtonWrapper Wrapper(bool repeated = false)
     {
-        var o = UiScene.Rect("wrapper", _canvas, 100, 100, 200, 100).Owner;
+        var o = UiBuild.Rect("wrapper", _canvas, 100, 100, 200, 100).Owner;
         o.SetActive(false);
-        UiScene.Image("Image", o.Transform, 0, 0, 200, 100).Sprite = UiScene.Stripes();
-        var label = UiScene.Rect("Label", o.Transform, 0, 0, 200, 100).Owner.AddComponent<SdfText>();
+        UiBuild.Image("Image", o.Transform, 0, 0, 200, 100).Sprite = UiScene.Stripes();
+        var label = UiBuild.Rect("Label", o.Transform, 0, 0, 200, 100).Owner.AddComponent<SdfText>();
         label.Color = Color.FromBytes(10, 200, 30);
         var w = o.AddComponent<UIButtonWrapper>();
         w.m_bRepeated = repeated;

@@ -15,14 +15,14 @@ public sealed class DragDropTests : IDisposable
     public DragDropTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas("UiRoot");
+        _canvas = UiBuild.Canvas("UiRoot");
     }
 
     public void Dispose() => _host.Dispose();
 
     BaseDragDropUI Source(bool withImage = true)
     {
-        var rt = UiScene.Rect("card", _canvas.Transform, 100, 100, 100, 100);
+        var rt = UiBuild.Rect("card", _canvas.Transform, 100, 100, 100, 100);
         if (withImage) rt.Owner.AddComponent<Image>().Sprite = UiScene.Stripes();
         else rt.Owner.AddComponent<NonDrawingGraphic>();
         rt.Owner.AddComponent<UiClick>();
@@ -34,27 +34,35 @@ public sealed class DragDropTests : IDisposable
         return dd;
     }
 
-    SceneObject Slot() => UiScene.Image("slot", _canvas.Transform, 600, 100, 300, 700).Owner;
+    SceneObject Slot() => UiBuild.Image("slot", _canvas.Transform, 600, 100, 300, 700).Owner;
 
-    void Press(Vector2 p)
+    // A finger leaves the mouse where it was, so a touch drag shows whether the ghost follows the drag's own pointer.
+    void Press(Vector2 p, bool touch = false)
     {
-        _host.Input.MoveMouse(p);
-        _host.Input.PressMouse();
+        if (touch) _host.Input.TouchDown(5, p);
+        else
+        {
+            _host.Input.MoveMouse(p);
+            _host.Input.PressMouse();
+        }
         _host.RunFrame();
     }
 
-    void MoveTo(Vector2 from, Vector2 to, int frames = 5)
+    void MoveTo(Vector2 from, Vector2 to, bool touch = false, int frames = 5)
     {
         for (int i = 1; i <= frames; i++)
         {
-            _host.Input.MoveMouse(Vector2.Lerp(from, to, i / (float)frames));
+            var p = Vector2.Lerp(from, to, i / (float)frames);
+            if (touch) _host.Input.TouchMove(5, p);
+            else _host.Input.MoveMouse(p);
             _host.RunFrame();
         }
     }
 
-    void Release()
+    void Release(bool touch = false)
     {
-        _host.Input.ReleaseMouse();
+        if (touch) _host.Input.TouchUp(5);
+        else _host.Input.ReleaseMouse();
         _host.RunFrame();
     }
 
@@ -90,15 +98,18 @@ public sealed class DragDropTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Dropping_reports_the_widget_under_the_pointer_never_the_ghost()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Dropping_reports_the_widget_under_the_pointer_never_the_ghost(bool touch)
     {
         var dd = Source();
         var slot = Slot();
         var from = new Vector2(150, 150);
         var to = new Vector2(750, 750);
-        Press(from);
-        MoveTo(from, to);
+        _host.Input.MoveMouse(new Vector2(1500, 50));
+        Press(from, touch);
+        MoveTo(from, to, touch);
 
         var ghost = _canvas.Transform.Children.Select(c => c.Owner).Single(o => o != dd.Owner && o.Name == "card");
         Assert.Equal(0.5f, dd.GetComponent<CanvasGroup>()!.Alpha);
@@ -108,7 +119,7 @@ public sealed class DragDropTests : IDisposable
         Assert.Equal(new[] { "slot" }, hits.Select(h => h.gameObject!.Name));
         Assert.All(ghost.GetComponents<SceneComponent>().OfType<IEventSystemHandler>(), h => Assert.False(((SceneComponent)h).Enabled));
 
-        Release();
+        Release(touch);
         var (drag, drop, start, end) = _drop!.Value;
         Assert.Same(dd.Owner, drag);
         Assert.Same(slot, drop);

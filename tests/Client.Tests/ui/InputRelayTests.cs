@@ -8,14 +8,14 @@ namespace Client.Tests.Ui;
 public sealed class InputRelayTests : IDisposable
 {
     readonly HeadlessHost _host = new();
-    readonly Transform _canvas = UiScene.Canvas().Transform;
+    readonly Transform _canvas = UiBuild.Canvas().Transform;
 
     public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Relays_are_got_once_and_pass_their_events_in_the_order_added()
     {
-        var button = UiScene.Image("button", _canvas, 100, 100, 100, 100).Owner;
+        var button = UiBuild.Image("button", _canvas, 100, 100, 100, 100).Owner;
         var relay = ClickTriggerListener.Get(button);
         Assert.Same(relay, ClickTriggerListener.Get(button));
         var events = EventTriggerListener.Get(button);
@@ -35,7 +35,7 @@ public sealed class InputRelayTests : IDisposable
     [Fact]
     public void Removing_all_handlers_silences_a_relay_and_may_remove_it()
     {
-        var button = UiScene.Image("button", _canvas, 100, 100, 100, 100).Owner;
+        var button = UiBuild.Image("button", _canvas, 100, 100, 100, 100).Owner;
         int clicks = 0;
         var relay = ClickTriggerListener.Get(button);
         relay.onPointerClick += (_, _) => clicks++;
@@ -59,7 +59,7 @@ public sealed class InputRelayTests : IDisposable
     [InlineData(true)]
     public void Click_catchers_contain_a_failing_callback(bool invisible)
     {
-        var o = UiScene.Rect("catcher", _canvas, 100, 100, 100, 100).Owner;
+        var o = UiBuild.Rect("catcher", _canvas, 100, 100, 100, 100).Owner;
         int calls = 0;
         SUiEvent.NoParamEvent fail = () => { calls++; throw new InvalidOperationException("boom"); };
         if (invisible) o.AddComponent<UiClickWithEvent>().OnClick = fail;
@@ -79,7 +79,7 @@ public sealed class InputRelayTests : IDisposable
     [Fact]
     public void A_non_drawing_graphic_draws_nothing_but_catches_the_pointer()
     {
-        var g = UiScene.Rect("invisible", _canvas, 100, 100, 100, 100).Owner.AddComponent<UiClickWithEvent>();
+        var g = UiBuild.Rect("invisible", _canvas, 100, 100, 100, 100).Owner.AddComponent<UiClickWithEvent>();
         int clicks = 0;
         g.OnClick = () => clicks++;
         _host.Click(new Vector2(150, 150));

@@ -21,7 +21,7 @@ public sealed class ScreenAdaptationTests : IDisposable
 
     static RectTransform Panel(Vector2 anchorMin, Vector2 anchorMax)
     {
-        var parent = UiScene.Canvas().Transform;
+        var parent = UiBuild.Canvas().Transform;
         var o = new SceneObject("panel", parent);
         o.SetActive(false);
         var rt = o.AddComponent<RectTransform>();
@@ -71,9 +71,9 @@ public sealed class ScreenAdaptationTests : IDisposable
     {
         using var domain = new DomainScope(loaded ? new FakeDomain(typeof(HotfixIndex)) : null);
         HotfixIndex.LiuHaiWidth = width;
-        var parent = UiScene.Canvas().Transform;
-        var side = UiScene.Rect("side", parent, 5, 5, 10, 10);
-        var bottom = UiScene.Rect("bottom", parent, 5, 5, 10, 10);
+        var parent = UiBuild.Canvas().Transform;
+        var side = UiBuild.Rect("side", parent, 5, 5, 10, 10);
+        var bottom = UiBuild.Rect("bottom", parent, 5, 5, 10, 10);
         side.Owner.AddComponent<IphoneOffset>();
         bottom.Owner.AddComponent<IphoneBottomLine>();
         Assert.Equal(new Vector2(5 + shiftX, 5), side.AnchoredPosition);

@@ -247,4 +247,20 @@ public sealed class UiRootTests : IDisposable
         _host.RunFrames(10);
         Assert.DoesNotContain(HotfixIndex.Calls, c => c.method == "OnVedioFrameReached");
     }
+
+    [Theory]
+    [InlineData(800f, 450f, true)]
+    [InlineData(830f, 470f, true)]
+    [InlineData(100f, 100f, false)]
+    public void The_mouse_hit_test_probes_the_collider_under_the_pointer(float x, float y, bool hit)
+    {
+        var root = MakeRoot();
+        root.UiCamera!.Transform.Position = new Vector3(2, 1, -10);
+        var box = new SceneObject("figure");
+        box.Transform.Position = new Vector3(2, 1, 0);
+        box.AddComponent<Engine.Physics.BoxCollider2D>().Size = new Vector2(1, 1);
+        _host.Input.MoveMouse(new Vector2(x, y));
+        _host.RunFrame();
+        Assert.Equal(hit, root.isMouseHitRaycast2D());
+    }
 }

@@ -5,31 +5,9 @@ using Engine.UI;
 
 namespace Client.Tests.Ui;
 
-/// <summary>Small UI scenes for widget tests: an overlay canvas over 1600 x 900 and rectangles placed from the bottom-left.</summary>
+/// <summary>Pictures for widget tests; the scene builders are <see cref="UiBuild"/>.</summary>
 internal static class UiScene
 {
-    public static Canvas Canvas(string name = "Canvas")
-    {
-        var o = new SceneObject(name);
-        var c = o.AddComponent<Canvas>();
-        o.AddComponent<GraphicRaycaster>();
-        return c;
-    }
-
-    public static RectTransform Rect(string name, Transform parent, float x, float y, float w, float h)
-    {
-        var o = new SceneObject(name, parent);
-        var rt = o.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.Pivot = Vector2.Zero;
-        rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, y);
-        return rt;
-    }
-
-    public static Image Image(string name, Transform parent, float x, float y, float w, float h)
-        => Rect(name, parent, x, y, w, h).Owner.AddComponent<Image>();
-
     /// <summary>A texture of saturated stripes: red, green, blue.</summary>
     public static Sprite Stripes()
     {

@@ -1,4 +1,5 @@
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Tests.Support;
@@ -16,6 +17,8 @@ public sealed class ResourcesTests : IDisposable
         _dir.Write("ui/bg.png", Png.Solid(2, 2, 0, 0, 255));
         _dir.Write("text/hello.txt", "héllo");
         _dir.Write("broken.png", new byte[] { 1, 2, 3 });
+        _dir.Write("sound/tap.wav", Wav.Mono16(22050, 100, -100, 200));
+        _dir.Write("sound/broken.wav", new byte[] { 1, 2, 3 });
         _dir.Write("ui/button.template.json", """
             {"name": "Button", "components": [{"type": "AssetUser", "fields": {
                 "Icon": {"asset": "ui/common", "sprite": "btn"}, "Back": "ui/bg", "Words": "text/hello", "Whole": "ui/bg"}}]}
@@ -50,6 +53,17 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(2, Resources.Load<Sprite>("ui/bg")!.Rect.Width);
         Assert.Equal(new System.Numerics.Vector4(1, 2, 3, 4), atlas.GetSprite("trimmed")!.Padding);
         Assert.Equal(System.Numerics.Vector4.Zero, atlas.GetSprite("btn")!.Padding);
+    }
+
+    [Fact]
+    public void A_WAV_file_loads_as_an_audio_clip_named_after_it()
+    {
+        var clip = Resources.Load<AudioClip>("sound/tap")!;
+        Assert.Equal(("tap", 22050, 3), (clip.Name, clip.Frequency, clip.Samples));
+        Assert.Same(clip, Resources.Load<AudioClip>("sound/tap"));
+        using var log = Log.Capture();
+        Assert.Null(Resources.Load<AudioClip>("sound/broken"));
+        Assert.True(log.Contains("sound/broken.wav", LogLevel.Warning), string.Join("\n", log.Messages()));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ internal sealed class WindowScenes : ISceneSource
     {
         ["overlap"] = Overlap,
         ["ui panel"] = UI.UiWindowScene.Build,
+        [QuickInputScene.Name] = QuickInputScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)

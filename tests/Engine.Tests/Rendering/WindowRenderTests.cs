@@ -18,10 +18,12 @@ public class WindowRenderTests
     public void Desktop_host_draws_sprites_in_sort_order_at_their_screen_places()
     {
         WindowRun.RequireDisplay();
-        var (shot, output) = WindowRun.Capture("overlap");
-        Assert.Equal(1600, shot.Width);
-        Assert.Equal(900, shot.Height);
-        var failures = WindowRun.ProbeFailures(shot, Probes);
-        Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
+        WindowRun.Check("overlap", 5, (shot, output) =>
+        {
+            Assert.Equal(1600, shot.Width);
+            Assert.Equal(900, shot.Height);
+            var failures = WindowRun.ProbeFailures(shot, Probes);
+            Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
+        });
     }
 }

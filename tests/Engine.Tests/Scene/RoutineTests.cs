@@ -76,6 +76,31 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Where_frames_follow_the_wall_clock_a_real_wait_counts_from_the_moment_it_begins()
+    {
+        var (host, c) = Make();
+        using var _ = host;
+        Application.Platform = RuntimePlatform.Desktop;
+        try
+        {
+            host.RunFrame();
+            Thread.Sleep(150); // a slow frame: the wait begins well after the frame did
+            var waited = new System.Diagnostics.Stopwatch();
+            bool done = false;
+            IEnumerator R() { waited.Start(); yield return new WaitRealSeconds(0.3f); waited.Stop(); done = true; }
+            c.StartRoutine(R());
+            for (int i = 0; i < 200 && !done; i++)
+            {
+                host.RunFrame();
+                Thread.Sleep(5);
+            }
+            Assert.True(done);
+            Assert.True(waited.Elapsed.TotalSeconds >= 0.3, Invariant.Format("resumed after {0} s", waited.Elapsed.TotalSeconds));
+        }
+        finally { Application.Platform = RuntimePlatform.Headless; }
+    }
+
+    [Fact]
     public void Nested_enumerators_routines_conditions_and_operations_are_awaited()
     {
         var (host, c) = Make();

@@ -11,7 +11,7 @@ public class EventRulesTests
     public void Event_system_lookup_allocates_nothing()
     {
         using var host = new HeadlessHost();
-        Ui.Canvas();
+        UiBuild.Canvas();
         host.RunFrames(2);
         for (int i = 0; i < 100; i++) _ = EventSystem.Current.IsPointerOverUI();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -61,15 +61,15 @@ public class EventRulesTests
     static Dictionary<string, SceneObject> Build()
     {
         Events.Clear();
-        var canvas = Ui.Canvas();
-        var p = Ui.Image("P", canvas.Transform, 100, 100, 600, 600).Owner;
+        var canvas = UiBuild.Canvas();
+        var p = UiBuild.Image("P", canvas.Transform, 100, 100, 600, 600).Owner;
         p.AddComponent<DownUp>(); p.AddComponent<Click>(); p.AddComponent<Hover>(); p.AddComponent<Drag>();
-        var a = Ui.Image("A", p.Transform, 100, 100, 100, 100).Owner;
+        var a = UiBuild.Image("A", p.Transform, 100, 100, 100, 100).Owner;
         a.AddComponent<Click>();
-        var b = Ui.Image("B", p.Transform, 300, 100, 100, 100).Owner;
+        var b = UiBuild.Image("B", p.Transform, 300, 100, 100, 100).Owner;
         b.AddComponent<DownUp>(); b.AddComponent<Click>(); b.AddComponent<Hover>();
-        var c = Ui.Image("C", p.Transform, 100, 300, 100, 100).Owner;
-        var x = Ui.Image("X", p.Transform, 300, 300, 100, 100).Owner;
+        var c = UiBuild.Image("C", p.Transform, 100, 300, 100, 100).Owner;
+        var x = UiBuild.Image("X", p.Transform, 300, 300, 100, 100).Owner;
         x.AddComponent<Drop>(); x.AddComponent<Hover>();
         return new() { ["P"] = p, ["A"] = a, ["B"] = b, ["C"] = c, ["X"] = x };
     }
@@ -160,8 +160,8 @@ public class EventRulesTests
     public void Selection_gets_submit_cancel_and_move_from_the_keys()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var btn = Ui.Image("Btn", canvas.Transform, 0, 0, 100, 100).Owner.AddComponent<Button>();
+        var canvas = UiBuild.Canvas();
+        var btn = UiBuild.Image("Btn", canvas.Transform, 0, 0, 100, 100).Owner.AddComponent<Button>();
         int clicks = 0;
         btn.onClick.AddListener(() => clicks++);
         host.RunFrame();

@@ -32,8 +32,8 @@ public class GraphicsTests
     public void A_filled_image_covers_the_filled_share_of_its_rectangle(FillMethod method, int origin, float amount, float share)
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var img = Ui.Image("Bar", canvas.Transform, 0, 0, 200, 100);
+        var canvas = UiBuild.Canvas();
+        var img = UiBuild.Image("Bar", canvas.Transform, 0, 0, 200, 100);
         img.Sprite = Sprite.FromTexture(new Texture(4, 4));
         img.Type = ImageType.Filled;
         img.FillMethod = method;
@@ -46,8 +46,8 @@ public class GraphicsTests
     public void A_sliced_image_keeps_its_borders_at_pixel_size()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var img = Ui.Image("Frame", canvas.Transform, 0, 0, 300, 100);
+        var canvas = UiBuild.Canvas();
+        var img = UiBuild.Image("Frame", canvas.Transform, 0, 0, 300, 100);
         var tex = new Texture(30, 30);
         img.Sprite = new Sprite(tex, new Rect(0, 0, 30, 30), new Vector2(0.5f, 0.5f), 100, new Vector4(10, 10, 10, 10));
         img.Type = ImageType.Sliced;
@@ -71,14 +71,14 @@ public class GraphicsTests
     public void Canvases_draw_in_sorting_order_clipped_and_faded_through_the_batcher()
     {
         using var host = new HeadlessHost();
-        var top = Ui.Canvas("Top", sortingOrder: 2);
-        var topImg = Ui.Image("TopImg", top.Transform, 0, 0, 100, 100);
-        var bottom = Ui.Canvas("Bottom", sortingOrder: 1);
-        var mask = Ui.Rect("Mask", bottom.Transform, 0, 0, 50, 50).Owner.AddComponent<RectMask2D>();
-        var clipped = Ui.Image("Clipped", mask.Transform, 0, 0, 100, 100);
-        var faded = Ui.Rect("Faded", bottom.Transform, 0, 0, 10, 10).Owner;
+        var top = UiBuild.Canvas("Top", sortingOrder: 2);
+        var topImg = UiBuild.Image("TopImg", top.Transform, 0, 0, 100, 100);
+        var bottom = UiBuild.Canvas("Bottom", sortingOrder: 1);
+        var mask = UiBuild.Rect("Mask", bottom.Transform, 0, 0, 50, 50).Owner.AddComponent<RectMask2D>();
+        var clipped = UiBuild.Image("Clipped", mask.Transform, 0, 0, 100, 100);
+        var faded = UiBuild.Rect("Faded", bottom.Transform, 0, 0, 10, 10).Owner;
         faded.AddComponent<CanvasGroup>().Alpha = 0;
-        Ui.Image("Invisible", faded.Transform, 0, 0, 10, 10);
+        UiBuild.Image("Invisible", faded.Transform, 0, 0, 10, 10);
         host.RunFrame();
         var frame = RenderSystem.Of(host.Runtime).LastFrame;
         var emitted = frame.EmittedItems.ToArray();
@@ -97,9 +97,9 @@ public class GraphicsTests
     public void The_grey_material_draws_a_grey_copy_made_once_per_texture()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
+        var canvas = UiBuild.Canvas();
         var tex = Ui.Texture(2, 2, (_, _) => new Color32(255, 0, 0, 255));
-        var img = Ui.Image("Img", canvas.Transform, 0, 0, 10, 10);
+        var img = UiBuild.Image("Img", canvas.Transform, 0, 0, 10, 10);
         img.Sprite = Sprite.FromTexture(tex);
         img.Material = UIMaterial.Grey;
         host.RunFrame();
@@ -114,8 +114,8 @@ public class GraphicsTests
     public void A_text_graphic_draws_glyphs_for_latin_and_chinese()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var text = Ui.Rect("Label", canvas.Transform, 0, 0, 400, 60).Owner.AddComponent<SdfText>();
+        var canvas = UiBuild.Canvas();
+        var text = UiBuild.Rect("Label", canvas.Transform, 0, 0, 400, 60).Owner.AddComponent<SdfText>();
         text.FontSize = 24;
         text.Text = "Start 开始";
         text.OutlineWidth = 1;

@@ -9,7 +9,7 @@ public class LayoutTests
 {
     static RectTransform Child(RectTransform parent, string name, float prefW, float prefH, float flexW = -1)
     {
-        var rt = Ui.Rect(name, parent, 0, 0, 10, 10);
+        var rt = UiBuild.Rect(name, parent, 0, 0, 10, 10);
         var le = rt.Owner.AddComponent<LayoutElement>();
         le.PreferredWidth = prefW; le.PreferredHeight = prefH; le.FlexibleWidth = flexW;
         return rt;
@@ -28,8 +28,8 @@ public class LayoutTests
     public void A_vertical_group_stacks_children_from_the_top_with_padding_and_spacing()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var panel = Ui.Rect("Panel", canvas.Transform, 0, 0, 200, 300);
+        var canvas = UiBuild.Canvas();
+        var panel = UiBuild.Rect("Panel", canvas.Transform, 0, 0, 200, 300);
         var g = panel.Owner.AddComponent<VerticalLayoutGroup>();
         g.Padding = new RectOffset(10, 10, 5, 5);
         g.Spacing = 4;
@@ -47,8 +47,8 @@ public class LayoutTests
     public void A_horizontal_group_shares_spare_room_when_children_expand(bool expand, float widthA, float widthB)
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var row = Ui.Rect("Row", canvas.Transform, 0, 0, 200, 50);
+        var canvas = UiBuild.Canvas();
+        var row = UiBuild.Rect("Row", canvas.Transform, 0, 0, 200, 50);
         var g = row.Owner.AddComponent<HorizontalLayoutGroup>();
         g.ChildForceExpandWidth = expand;
         g.ChildAlignment = TextAnchor.MiddleCenter;
@@ -68,15 +68,15 @@ public class LayoutTests
     public void A_grid_fills_cells_from_its_start_corner(GridCorner corner, GridAxis axis, int index, float x, float yFromTop)
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var box = Ui.Rect("Grid", canvas.Transform, 0, 0, 100, 150);
+        var canvas = UiBuild.Canvas();
+        var box = UiBuild.Rect("Grid", canvas.Transform, 0, 0, 100, 150);
         var grid = box.Owner.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(50, 50);
         grid.StartCorner = corner;
         grid.StartAxis = axis;
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
-        var cells = Enumerable.Range(0, 5).Select(i => Ui.Rect("C" + i, box, 0, 0, 10, 10)).ToArray();
+        var cells = Enumerable.Range(0, 5).Select(i => UiBuild.Rect("C" + i, box, 0, 0, 10, 10)).ToArray();
         host.RunFrame();
         var r = InParent(cells[index]);
         Assert.Equal(new Vector2(50, 50), r.Size);
@@ -89,8 +89,8 @@ public class LayoutTests
     public void A_fitter_sizes_a_group_to_its_preferred_size_and_follows_changes()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var list = Ui.Rect("List", canvas.Transform, 0, 0, 100, 10);
+        var canvas = UiBuild.Canvas();
+        var list = UiBuild.Rect("List", canvas.Transform, 0, 0, 100, 10);
         var g = list.Owner.AddComponent<VerticalLayoutGroup>();
         g.Spacing = 10;
         var fitter = list.Owner.AddComponent<ContentSizeFitter>();
@@ -115,8 +115,8 @@ public class LayoutTests
     public void A_text_reports_preferred_sizes_to_a_fitter()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var label = Ui.Rect("Label", canvas.Transform, 0, 0, 10, 10);
+        var canvas = UiBuild.Canvas();
+        var label = UiBuild.Rect("Label", canvas.Transform, 0, 0, 10, 10);
         var text = label.Owner.AddComponent<UIText>();
         text.FontSize = 20;
         text.Text = "Hello 世界";

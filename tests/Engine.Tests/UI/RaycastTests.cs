@@ -23,64 +23,64 @@ public class RaycastTests
     public void The_topmost_hit_follows_canvas_order_then_hierarchy(string scene, string expected)
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas("Root");
-        var first = Ui.Image("First", canvas.Transform, 0, 0, 400, 400);
+        var canvas = UiBuild.Canvas("Root");
+        var first = UiBuild.Image("First", canvas.Transform, 0, 0, 400, 400);
         switch (scene)
         {
             case "later sibling":
-                Ui.Image("Second", canvas.Transform, 100, 100, 100, 100);
+                UiBuild.Image("Second", canvas.Transform, 100, 100, 100, 100);
                 break;
             case "higher canvas order":
             {
                 // Created later but sorted lower, so the first canvas's content is above it... unless ordered.
-                var low = Ui.Canvas("LowCanvas", sortingOrder: 5);
-                Ui.Image("Low", low.Transform, 0, 0, 400, 400);
+                var low = UiBuild.Canvas("LowCanvas", sortingOrder: 5);
+                UiBuild.Image("Low", low.Transform, 0, 0, 400, 400);
                 break;
             }
             case "nested override below":
             case "nested override above":
             {
-                var nestedObj = Ui.Rect("NestedCanvas", first.Transform, 0, 0, 400, 400).Owner;
+                var nestedObj = UiBuild.Rect("NestedCanvas", first.Transform, 0, 0, 400, 400).Owner;
                 var nested = nestedObj.AddComponent<Canvas>();
                 nestedObj.AddComponent<GraphicRaycaster>();
                 nested.OverrideSorting = true;
                 nested.SortingOrder = scene.EndsWith("above") ? 1 : -1;
-                Ui.Image("Nested", nestedObj.Transform, 0, 0, 400, 400);
-                Ui.Image("Parent", canvas.Transform, 0, 0, 400, 400);
+                UiBuild.Image("Nested", nestedObj.Transform, 0, 0, 400, 400);
+                UiBuild.Image("Parent", canvas.Transform, 0, 0, 400, 400);
                 break;
             }
             case "group blocks nothing":
             {
-                var second = Ui.Image("Second", canvas.Transform, 0, 0, 400, 400);
+                var second = UiBuild.Image("Second", canvas.Transform, 0, 0, 400, 400);
                 var g = second.Owner.AddComponent<CanvasGroup>();
                 g.BlocksRaycasts = false;
                 break;
             }
             case "group ignores parents":
             {
-                var holder = Ui.Rect("Holder", canvas.Transform, 0, 0, 400, 400).Owner;
+                var holder = UiBuild.Rect("Holder", canvas.Transform, 0, 0, 400, 400).Owner;
                 holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-                var second = Ui.Image("Second", holder.Transform, 0, 0, 400, 400);
+                var second = UiBuild.Image("Second", holder.Transform, 0, 0, 400, 400);
                 second.Owner.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
                 break;
             }
             case "clear graphic":
-                Ui.Image("Clear", canvas.Transform, 0, 0, 400, 400, Color.Clear);
+                UiBuild.Image("Clear", canvas.Transform, 0, 0, 400, 400, Color.Clear);
                 break;
             case "raycast target off":
-                Ui.Image("Second", canvas.Transform, 0, 0, 400, 400).RaycastTarget = false;
+                UiBuild.Image("Second", canvas.Transform, 0, 0, 400, 400).RaycastTarget = false;
                 break;
             case "canvas without raycaster":
             {
                 var other = new SceneObject("Other").AddComponent<Canvas>();
                 other.SortingOrder = 10;
-                Ui.Image("Second", other.Transform, 0, 0, 400, 400);
+                UiBuild.Image("Second", other.Transform, 0, 0, 400, 400);
                 break;
             }
             case "outside mask":
             {
-                var mask = Ui.Rect("Mask", canvas.Transform, 200, 200, 200, 200).Owner.AddComponent<RectMask2D>();
-                Ui.Image("Second", mask.Transform, -200, -200, 400, 400);
+                var mask = UiBuild.Rect("Mask", canvas.Transform, 200, 200, 200, 200).Owner.AddComponent<RectMask2D>();
+                UiBuild.Image("Second", mask.Transform, -200, -200, 400, 400);
                 break;
             }
         }
@@ -94,10 +94,10 @@ public class RaycastTests
     public void The_alpha_threshold_lets_clear_pixels_through(float x, float y, string expected)
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        Ui.Image("Behind", canvas.Transform, 0, 0, 200, 100);
+        var canvas = UiBuild.Canvas();
+        UiBuild.Image("Behind", canvas.Transform, 0, 0, 200, 100);
         var tex = Ui.Texture(2, 1, (px, _) => new Color32(255, 255, 255, (byte)(px == 0 ? 0 : 255)));
-        var shape = Ui.Image("Shape", canvas.Transform, 0, 0, 200, 100);
+        var shape = UiBuild.Image("Shape", canvas.Transform, 0, 0, 200, 100);
         shape.Sprite = Sprite.FromTexture(tex);
         shape.AlphaHitTestMinimumThreshold = 0.5f;
         host.RunFrame();
@@ -108,8 +108,8 @@ public class RaycastTests
     public void Pointer_over_UI_answers_per_pointer_id()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        Ui.Image("Panel", canvas.Transform, 0, 0, 400, 400);
+        var canvas = UiBuild.Canvas();
+        UiBuild.Image("Panel", canvas.Transform, 0, 0, 400, 400);
         host.Input.MoveMouse(new Vector2(100, 100));
         host.Input.TouchDown(3, new Vector2(100, 100));
         host.Input.TouchDown(4, new Vector2(1000, 800));

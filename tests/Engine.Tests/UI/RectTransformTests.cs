@@ -108,7 +108,7 @@ public class RectTransformTests
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.OrthographicSize = 4.5f;
         cam.Transform.Position = new Vector3(3, -2, -10);
-        var canvas = Ui.Canvas();
+        var canvas = UiBuild.Canvas();
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = cam;
         host.RunFrame();
@@ -132,7 +132,7 @@ public class RectTransformTests
         parent.Transform.LocalScale = new Vector3(1.3f, 0.7f, 1f);
         parent.Transform.LocalEulerAngles = new Vector3(0, 0, 17);
         cam.Transform.LocalEulerAngles = new Vector3(0, 0, 3);
-        var canvas = Ui.Canvas(parent: parent.Transform);
+        var canvas = UiBuild.Canvas(parent: parent.Transform);
         canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = cam;
         host.RunFrames(3);
@@ -149,7 +149,7 @@ public class RectTransformTests
     public void The_scaler_matches_width_or_height(ScaleMode mode, float match, float expected)
     {
         using var host = new HeadlessHost(1600, 900);
-        var canvas = Ui.Canvas();
+        var canvas = UiBuild.Canvas();
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = mode;
         scaler.ReferenceResolution = new Vector2(800, 600);

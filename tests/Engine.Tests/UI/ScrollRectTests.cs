@@ -9,11 +9,11 @@ public class ScrollRectTests
     /// <summary>A 200x200 view at (100,100) with a 200x1000 content whose top sits at the view's top.</summary>
     static (ScrollRect Scroll, RectTransform Content) Build(MovementType movement, bool inertia = true)
     {
-        var canvas = Ui.Canvas();
-        var view = Ui.Image("View", canvas.Transform, 100, 100, 200, 200);
+        var canvas = UiBuild.Canvas();
+        var view = UiBuild.Image("View", canvas.Transform, 100, 100, 200, 200);
         view.Owner.AddComponent<RectMask2D>();
         var scroll = view.Owner.AddComponent<ScrollRect>();
-        var content = Ui.Rect("Content", view.Transform, 0, 0, 200, 1000);
+        var content = UiBuild.Rect("Content", view.Transform, 0, 0, 200, 1000);
         content.AnchorMin = new Vector2(0, 1); content.AnchorMax = new Vector2(0, 1); content.Pivot = new Vector2(0, 1);
         content.AnchoredPosition = Vector2.Zero;
         scroll.Content = content;
@@ -84,10 +84,10 @@ public class ScrollRectTests
     public void A_subclass_sees_the_drag_through_its_overrides()
     {
         using var host = new HeadlessHost();
-        var canvas = Ui.Canvas();
-        var view = Ui.Image("View", canvas.Transform, 0, 0, 200, 200);
+        var canvas = UiBuild.Canvas();
+        var view = UiBuild.Image("View", canvas.Transform, 0, 0, 200, 200);
         var scroll = view.Owner.AddComponent<ForwardingScroll>();
-        scroll.Content = Ui.Rect("Content", view.Transform, 0, 0, 200, 600);
+        scroll.Content = UiBuild.Rect("Content", view.Transform, 0, 0, 200, 600);
         host.RunFrame();
         host.Drag(new Vector2(100, 100), new Vector2(100, 160));
         Assert.Equal(1, scroll.Begins);

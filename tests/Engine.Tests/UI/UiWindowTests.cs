@@ -18,20 +18,22 @@ public class UiWindowTests
     public void A_panel_with_images_a_bar_a_button_and_text_renders()
     {
         WindowRun.RequireDisplay();
-        var (shot, output) = WindowRun.Capture("ui panel");
-        var failures = WindowRun.ProbeFailures(shot, Probes);
-        // The text line (Chinese first, Latin after) is not blank on either side.
-        int Bright(int x0, int x1)
+        WindowRun.Check("ui panel", 5, (shot, output) =>
         {
-            int n = 0;
-            for (int y = 60; y < 140; y++)
-                for (int x = x0; x < x1; x++)
-                    if (shot.GetPixel(x, y).R > 200) n++;
-            return n;
-        }
-        int chinese = Bright(50, 230), latin = Bright(260, 600);
-        if (chinese < 200) failures.Add($"the Chinese text looks blank ({chinese} bright pixels)");
-        if (latin < 200) failures.Add($"the Latin text looks blank ({latin} bright pixels)");
-        Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
+            var failures = WindowRun.ProbeFailures(shot, Probes);
+            // The text line (Chinese first, Latin after) is not blank on either side.
+            int Bright(int x0, int x1)
+            {
+                int n = 0;
+                for (int y = 60; y < 140; y++)
+                    for (int x = x0; x < x1; x++)
+                        if (shot.GetPixel(x, y).R > 200) n++;
+                return n;
+            }
+            int chinese = Bright(50, 230), latin = Bright(260, 600);
+            if (chinese < 200) failures.Add($"the Chinese text looks blank ({chinese} bright pixels)");
+            if (latin < 200) failures.Add($"the Latin text looks blank ({latin} bright pixels)");
+            Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
+        });
     }
 }

@@ -11,6 +11,7 @@ public sealed class ArtOutput
     readonly Dictionary<string, AtlasBuilder> _atlases = new(StringComparer.Ordinal);
     readonly Dictionary<string, SkeletonBuilder> _skeletons = new(StringComparer.Ordinal);
     readonly SortedDictionary<string, (Canvas Image, string What)> _textures = new(StringComparer.Ordinal);
+    readonly SortedDictionary<string, (string Text, string What)> _texts = new(StringComparer.Ordinal);
 
     /// <summary>The atlas at a resource path; the first caller's description names it.</summary>
     public AtlasBuilder Atlas(string path, string what = "")
@@ -31,6 +32,14 @@ public sealed class ArtOutput
         if (!_textures.TryAdd(path, (image, what))) throw new InvalidOperationException($"texture {path} is made twice");
     }
 
+    /// <summary>A text resource, written as PATH.txt (loaded as a text asset by its path).</summary>
+    public void Text(string path, string text, string what)
+    {
+        if (!_texts.TryAdd(path, (text, what))) throw new InvalidOperationException($"text {path} is made twice");
+    }
+
+    public IEnumerable<(string Path, string What, string Text)> Texts => _texts.Select(t => (t.Key, t.Value.What, t.Value.Text));
+
     public IEnumerable<AtlasBuilder> Atlases => _atlases.Values.OrderBy(a => a.Path, StringComparer.Ordinal);
     public IEnumerable<SkeletonBuilder> Skeletons => _skeletons.Values.OrderBy(s => s.Path, StringComparer.Ordinal);
     public IEnumerable<(string Path, string What, Canvas Image)> Textures => _textures.Select(t => (t.Key, t.Value.What, t.Value.Image));
@@ -47,6 +56,7 @@ public sealed class ArtOutput
         }
         foreach (var s in Skeletons) yield return (Res(s.Path + ".json"), Encoding.UTF8.GetBytes(s.Json()));
         foreach (var t in Textures) yield return (Res(t.Path + ".png"), PngWriter.Encode(t.Image));
+        foreach (var t in Texts) yield return (Res(t.Path + ".txt"), Encoding.UTF8.GetBytes(t.Text));
     }
 
     static string Res(string path) => "Resources/" + path;

@@ -98,6 +98,16 @@ public sealed class Iso
         c.Fill(new Ellipse(t.X, t.Y, rx, ry), colour.Shade(0.2f));
     }
 
+    /// <summary>A cone roof over a round tower at (u, v).</summary>
+    public void Cone(Canvas c, float u, float v, float radius, float h, float rise, Color4 colour)
+    {
+        var b = At(u, v, h);
+        float rx = radius * A * 1.41f, ry = radius * B * 1.41f;
+        var apex = new Vector2(b.X, b.Y - rise);
+        var shape = new Ellipse(b.X, b.Y, rx, ry).Union(new Polygon(new Vector2(b.X - rx, b.Y), new Vector2(b.X + rx, b.Y), apex));
+        c.Fill(shape, (x, _) => colour.Shade(-0.3f + 0.45f * Math.Clamp((x - (b.X - rx)) / (2 * rx), 0, 1)));
+    }
+
     /// <summary>The soft shadow a thing of the given footprint casts to the lower left.</summary>
     public void Shadow(Canvas c, float u, float v, float radiusU, float alpha = 0.35f)
     {

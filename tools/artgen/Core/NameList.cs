@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Storage;
 
 namespace OrvekTools.ArtGen;
 
@@ -15,7 +16,7 @@ public static class NameList
         if (b < 0 || e < b) { Console.Error.WriteLine($"artgen: {readmePath} has no name-list markers; left alone"); return; }
         var list = Build(output);
         var updated = text[..(b + Begin.Length)] + "\n" + list + text[e..];
-        File.WriteAllText(readmePath, updated);
+        AtomicFile.WriteAllBytes(readmePath, Encoding.UTF8.GetBytes(updated));
     }
 
     public static string Build(ArtOutput output)
@@ -44,6 +45,12 @@ public static class NameList
             foreach (var t in textures)
                 sb.Append("| `").Append(t.Path).Append("` | ").Append(t.Image.Width).Append(" x ").Append(t.Image.Height)
                   .Append(" | ").Append(t.What).Append(" |\n");
+        }
+        var texts = output.Texts.ToList();
+        if (texts.Count > 0)
+        {
+            sb.Append("\n### Text tables (built-in text resources)\n\n| path | what it holds |\n|---|---|\n");
+            foreach (var t in texts) sb.Append("| `").Append(t.Path).Append(".txt` | ").Append(t.What).Append(" |\n");
         }
         sb.Append('\n');
         return sb.ToString();

@@ -17,6 +17,8 @@ public sealed class SkeletonBuilder
 
     public IEnumerable<string> AnimationNames => _animations.Select(a => a.Name);
 
+    public int FrameCount(string animation) => _animations.First(a => a.Name == animation).Frames.Length;
+
     public SkeletonBuilder Add(string name, float frameRate, IEnumerable<string> frames, float? duration = null)
     {
         _animations.Add((name, frameRate, frames.ToArray(), duration));

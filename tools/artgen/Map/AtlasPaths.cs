@@ -4,11 +4,11 @@ namespace OrvekTools.ArtGen.Map;
 public static class AtlasPaths
 {
     /// <summary>County grounds, shores, sea and side tints: `resourceAtlas4`; also the fog cover.</summary>
-    public const string Ground = "world/ground";
+    public const string Ground = "map/ground";
     /// <summary>Resources, hills, roads, river quarters and wall pieces: `resourceAtlas` to `resourceAtlas3` and `wallAtlas`.</summary>
-    public const string Terrain = "world/terrain";
+    public const string Terrain = "map/terrain";
     /// <summary>Arrows, icons, markers, effects, plates and figures: `mapAtlas` and `iconAtlas`.</summary>
-    public const string Map = "world/map";
+    public const string Map = "map/icons";
     /// <summary>Buildings and their title plates: `buildingAtlas`.</summary>
-    public const string Building = "world/building";
+    public const string Building = "map/building";
 }

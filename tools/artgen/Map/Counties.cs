@@ -43,8 +43,8 @@ public static class Counties
     {
         new County("caodi", "grassland", GroundKind.Grass, Color4.Hex("#4f7f2e"), Color4.Hex("#689a3c"), Color4.Hex("#86b34e"), BeachSand, 100),
         new County("huangtu", "dry steppe", GroundKind.Steppe, Color4.Hex("#93793f"), Color4.Hex("#ae9555"), Color4.Hex("#c7b070"), BeachSand, 200),
-        new County("shadi", "desert", GroundKind.Desert, Color4.Hex("#c3a365"), Color4.Hex("#d7bc82"), Color4.Hex("#e8d4a0"), Color4.Hex("#ede0b4"), 300),
-        new County("xuedi", "snowfield", GroundKind.Snow, Color4.Hex("#c3d2de"), Color4.Hex("#dce6ee"), Color4.Hex("#f4f8fb"), Color4.Hex("#c9d3da"), 400),
+        new County("shamo", "desert", GroundKind.Desert, Color4.Hex("#c3a365"), Color4.Hex("#d7bc82"), Color4.Hex("#e8d4a0"), Color4.Hex("#ede0b4"), 300),
+        new County("xueyuan", "snowfield", GroundKind.Snow, Color4.Hex("#c3d2de"), Color4.Hex("#dce6ee"), Color4.Hex("#f4f8fb"), Color4.Hex("#c9d3da"), 400),
         new County("hongtu", "red earth", GroundKind.RedEarth, Color4.Hex("#85482a"), Color4.Hex("#a2603a"), Color4.Hex("#bd7b50"), BeachSand, 500),
         new County("lindi", "forest floor", GroundKind.Forest, Color4.Hex("#34582a"), Color4.Hex("#4a7438"), Color4.Hex("#648f4b"), BeachSand, 600),
         Sea,

@@ -28,7 +28,7 @@ public sealed class GroundArt : IArtGenerator
         }
         for (int s = 0; s < SideNames.Length; s++)
             ground.Add(SideNames[s], SideTint(Palette.Sides[s]), $"side tint of side code {s + 1} (diamond mesh)");
-        ground.Add("fog_cover", FogCover(), "fog cover of a cell the player does not see (diamond mesh, periodic)");
+        ground.Add("fog", FogCover(), "fog cover of a cell the player does not see (diamond mesh, periodic)");
 
         // The map atlas carries the cell-size sprite too (the camera measures "caodi_1" there).
         output.Atlas(AtlasPaths.Map).Add("caodi_1", Plain(Counties.All[0], 1),
@@ -99,7 +99,11 @@ public sealed class GroundArt : IArtGenerator
             float n = Noise.Fbm(u, v, 901, 2, 5);
             float wisp = Noise.Fbm(u + 0.37f, v, 917, 4, 3);
             var col = Color4.Lerp(Color4.Hex("#1b2230"), Color4.Hex("#56627a"), Smooth(0.3f, 0.8f, n * 0.7f + wisp * 0.3f));
-            return col.WithAlpha(0.70f + 0.16f * (n - 0.5f));
+            // Thinner along the rim: fog diamonds drawn a little larger than their cells overlap there, and two
+            // thin rims over each other come out about as dark as the middle.
+            float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
+            float rim = 0.62f + 0.38f * Smooth(0, 0.03f, edge);
+            return col.WithAlpha((0.75f + 0.14f * (n - 0.5f)) * rim);
         });
         return c;
     }

@@ -3,45 +3,36 @@ using System.Numerics;
 namespace OrvekTools.ArtGen.Map;
 
 /// <summary>
-/// Hills and mountains. The hill grid's sprites "s_01".."s_08" are drawn at the cells' hill offset (1.5, −0.2),
-/// so their pivot sits that far right of and below the hill's foot: the hill stands on its own cell.
-/// "hill_1" and "hill_2" are small knolls for hill cells without a hill type (pivot on the cell centre).
+/// Hills and mountains of the hill grid, "s_01".."s_06" (green hills first, snowy peaks last), 450 x 300 px with
+/// the pivot at (0.5, 0.3): each stands over the 2 x 2 block of cells whose middle lies at the hill offset
+/// (1.5, −0.2) from the cell that carries it.
 /// </summary>
 public static class Hills
 {
-    const int W = 400, H = 270;
-    const float HillOffsetX = 150, HillOffsetY = 20; // (1.5, −0.2) world units at 100 px per unit
+    const int W = 450, H = 300;
 
     public static void Draw(AtlasBuilder atlas)
     {
-        for (int i = 1; i <= 8; i++)
+        string[] what = { "green hill", "green hill with two tops", "rocky hill", "rocky ridge", "snowy mountain", "snowy twin peaks" };
+        for (int i = 1; i <= 6; i++)
         {
-            bool mountain = i > 4;
             var rng = Rng.For("hill", i);
             var c = new Canvas(W, H);
-            float footY = H - 70;
-            Mound(c, W / 2f, footY, mountain ? 150 : 160, mountain ? rng.Range(150, 190) : rng.Range(70, 100), mountain, rng);
-            float px = (W / 2f + HillOffsetX) / W, py = (H - footY - HillOffsetY) / H;
-            atlas.Add($"s_{i:00}", c, mountain ? $"rocky mountain {i - 4} with snow (hill grid)" : $"green hill {i} (hill grid)", px, py);
-        }
-        for (int i = 1; i <= 2; i++)
-        {
-            var rng = Rng.For("knoll", i);
-            var c = new Canvas(300, 170);
-            Mound(c, 150, 120, 120, rng.Range(50, 65), false, rng);
-            atlas.Add($"hill_{i}", c, $"small grassy knoll {i} (hill terrain without a hill type)", 0.5f, 50f / 170f);
+            float footY = H * 0.7f;
+            bool rocky = i >= 3;
+            float height = i switch { 1 => 105, 2 => 95, 3 => 140, 4 => 130, 5 => 200, _ => 185 };
+            Mound(c, W / 2f, footY, 212, 80, height, rocky, i >= 5, i is 2 or 4 or 6 ? 2 : 1, rng);
+            atlas.Add($"s_{i:00}", c, $"{what[i - 1]} over a 2 x 2 block of cells (hill grid)", 0.5f, 0.3f);
         }
     }
 
     /// <summary>A hill whose foot is an ellipse around (cx, footY): jagged ridge, lit on the right, shaded on the left.</summary>
-    static void Mound(Canvas c, float cx, float footY, float halfWidth, float height, bool rocky, Rng rng)
+    static void Mound(Canvas c, float cx, float footY, float halfWidth, float ry, float height, bool rocky, bool snow, int peaks, Rng rng)
     {
-        float ry = halfWidth * Iso.CellH / Iso.CellW;
-        int peaks = rocky ? rng.Int(2, 4) : rng.Int(1, 3);
         var px = new float[peaks]; var ph = new float[peaks]; var pw = new float[peaks];
         for (int i = 0; i < peaks; i++)
         {
-            px[i] = cx + rng.Range(-0.45f, 0.45f) * halfWidth;
+            px[i] = cx + (peaks == 1 ? rng.Range(-0.1f, 0.1f) : (i == 0 ? -0.25f : 0.3f) + rng.Range(-0.08f, 0.08f)) * halfWidth;
             ph[i] = height * (i == 0 ? 1 : rng.Range(0.55f, 0.85f));
             pw[i] = halfWidth * rng.Range(0.55f, 0.9f);
         }
@@ -86,7 +77,7 @@ public static class Hills
                 shade += (Noise.Value(fx / 6f, fy / 6f, seed + 1) - 0.5f) * (rocky ? 0.22f : 0.1f);
                 shade -= GroundArt.Smooth(0.0f, -0.3f, rel) * 0.05f;
                 var col = baseCol.Shade(shade);
-                if (rocky && rel > 0.68f + 0.08f * Noise.Value(fx / 11f, 3.3f, seed + 2))
+                if (snow && rel > 0.62f + 0.08f * Noise.Value(fx / 11f, 3.3f, seed + 2))
                     col = Color4.Lerp(Color4.Hex("#c4d0dc"), Color4.Hex("#f4f8fb"), (face + 1) / 2);
                 // The foot fades into the ground instead of ending on a hard rim.
                 float aEdge = Math.Clamp(fy - top + 0.5f, 0, 1) * GroundArt.Smooth(0, ry * 0.45f, bottom - fy);
@@ -94,7 +85,7 @@ public static class Hills
             }
         }
         // A few trees or stones at the foot.
-        int extras = rocky ? 3 : 5;
+        int extras = rocky ? 4 : 7;
         for (int i = 0; i < extras; i++)
         {
             float ex = cx + rng.Range(-0.7f, 0.7f) * halfWidth;

@@ -3,34 +3,42 @@ using System.Numerics;
 namespace OrvekTools.ArtGen.Map;
 
 /// <summary>
-/// Quarter-cell pieces (176 x 94, a diamond of half a cell) chosen by which of their four edges continue the
-/// same thing: piece number = mask + 1, mask bits 1 = upper-right edge (skin cell y − 1), 2 = lower-right edge
-/// (x + 1), 4 = lower-left edge (y + 1), 8 = upper-left edge (x − 1). Rivers fill the diamond with water and
-/// draw a bank toward every edge whose bit is clear; roads run from the middle to every edge whose bit is set.
+/// Quarter-cell pieces (176 x 94, a diamond of half a cell). Inside, a piece is drawn from a mask of the edges
+/// that continue the same thing: bits 1 = upper-right edge (skin cell y − 1), 2 = lower-right (x + 1),
+/// 4 = lower-left (y + 1), 8 = upper-left (x − 1). Rivers fill the diamond with water and draw a bank toward
+/// every edge whose bit is clear; roads run from the middle out through every edge whose bit is set.
 /// </summary>
 public static class QuarterPieces
 {
     const int W = 176, H = 94;
+    const int Ne = 1, Se = 2, Sw = 4, Nw = 8, All = 15;
+
+    /// <summary>The river quarters the map data names: open water, a bank on one edge, a bank on two.</summary>
+    public static readonly (string Name, int Mask, string What)[] Rivers =
+    {
+        ("w_01", All, "open water"),
+        ("w_02", All & ~Nw, "bank on the upper-left edge"),
+        ("w_03", All & ~Ne, "bank on the upper-right edge"),
+        ("w_04", All & ~Se, "bank on the lower-right edge"),
+        ("w_05", All & ~Sw, "bank on the lower-left edge"),
+        ("w_06", All & ~(Nw | Ne), "top corner: banks on the upper-left and upper-right edges"),
+        ("w_07", All & ~(Ne | Se), "right corner: banks on the upper-right and lower-right edges"),
+        ("w_08", All & ~(Se | Sw), "bottom corner: banks on the lower-right and lower-left edges"),
+        ("w_09", All & ~(Sw | Nw), "left corner: banks on the lower-left and upper-left edges"),
+    };
+
+    public static readonly (string Name, int Mask, string What)[] Roads =
+    {
+        ("r_01", Nw | Se, "road along the map's x (the \\ diagonal)"),
+        ("r_02", Ne | Sw, "road along the map's y (the / diagonal)"),
+        ("r_03", All, "crossing of both"),
+    };
 
     public static void Draw(AtlasBuilder atlas)
     {
-        for (int mask = 0; mask < 16; mask++)
-        {
-            atlas.Add($"w_{mask + 1:00}", River(mask), $"river quarter, water across edges {Edges(mask)} (water mesh)");
-            atlas.Add($"r_{mask + 1:00}", Road(mask), $"road quarter, road out through edges {Edges(mask)} (skin sprite)");
-        }
-        atlas.Add("water_cell", WaterCell(), "a whole cell of open water, the river piece under buildings on water (water mesh)");
-    }
-
-    static string Edges(int mask)
-    {
-        if (mask == 0) return "none";
-        var names = new List<string>();
-        if ((mask & 1) != 0) names.Add("upper-right");
-        if ((mask & 2) != 0) names.Add("lower-right");
-        if ((mask & 4) != 0) names.Add("lower-left");
-        if ((mask & 8) != 0) names.Add("upper-left");
-        return string.Join(", ", names);
+        foreach (var (name, mask, what) in Rivers) atlas.Add(name, River(mask), $"river quarter: {what} (water mesh)");
+        foreach (var (name, mask, what) in Roads) atlas.Add(name, Road(mask), $"road quarter: {what} (skin sprite)");
+        atlas.Add("mr_yu", FishingSpot(), "fishing spot on open water: the river piece under a building on water (water mesh)");
     }
 
     /// <summary>Water colour at quarter coordinates; periodic, so neighbouring quarters and whole cells meet.</summary>
@@ -68,11 +76,22 @@ public static class QuarterPieces
 
     static float Wave(float t, int salt) => 0.03f * MathF.Sin(2 * MathF.PI * t + salt) + 0.04f * (Noise.Value(t * 4, salt, 1240 + salt, 4) - 0.5f);
 
-    static Canvas WaterCell()
+    static Canvas FishingSpot()
     {
-        var c = new Canvas((int)Iso.CellW, (int)Iso.CellH);
-        var iso = new Iso(new Vector2(Iso.CellW / 2, 0));
-        c.Replace((x, y) => { var (u, v) = iso.Ground(x, y); return Water(u * 2, v * 2); });
+        var c = River(All);
+        var iso = new Iso(new Vector2(W / 2f, 0), 0.5f);
+        // A ring of stakes holding a net, with a few rings of ripples.
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i / 7f * MathF.PI * 2;
+            var p = iso.At(0.5f + 0.22f * MathF.Cos(a), 0.5f + 0.22f * MathF.Sin(a));
+            c.Fill(new Segment(2.2f, p, p - new Vector2(0, 9)), Palette.Wood.Shade(-0.2f));
+        }
+        var centre = iso.At(0.5f, 0.5f);
+        c.Fill(new Ellipse(centre.X, centre.Y - 3, 30, 16), Color4.Hex("#d9c89a").WithAlpha(0.35f));
+        for (int r = 0; r < 2; r++)
+            c.Fill(new Ellipse(centre.X + 20 - r * 44, centre.Y + 8 - r * 14, 8, 4).Minus(new Ellipse(centre.X + 20 - r * 44, centre.Y + 8 - r * 14, 6, 3)),
+                Palette.Foam.WithAlpha(0.6f));
         return c;
     }
 

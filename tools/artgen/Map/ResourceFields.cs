@@ -3,32 +3,39 @@ using System.Numerics;
 namespace OrvekTools.ArtGen.Map;
 
 /// <summary>
-/// Resource fields (farmland, forest, iron, stone, gold; levels 1 to 3, richer with the level), the war land mark
-/// and the wild fortresses, drawn on one cell with the pivot on the cell centre.
+/// Resource fields (farm, lumber, iron, quarry, village), the war land mark, the wild-fortress grounds and the
+/// chimney smoke of the village's terrain animation. Cell pieces are drawn on one cell with the pivot on the
+/// cell centre.
 /// </summary>
 public static class ResourceFields
 {
     const int W = 352, H = 250;
 
-    public static readonly string[] Kinds = { "farm", "wood", "iron", "stone", "gold" };
+    public static readonly (string Name, string What)[] Fields =
+    {
+        ("res_liang", "farmland (food): crop fields and a farmhouse"),
+        ("res_mu", "lumber: a copse of pines and broadleaf trees with a log pile"),
+        ("res_tie", "iron mine: dark rocks with rusty ore and a mine mouth"),
+        ("res_shi", "stone quarry: cut blocks on a pale floor with a crane"),
+        ("res_cun", "village: cottages round a well"),
+    };
 
     public static void Draw(AtlasBuilder atlas)
     {
-        foreach (var kind in Kinds)
-            for (int level = 1; level <= 3; level++)
+        foreach (var (name, what) in Fields)
+        {
+            var (c, iso) = Cell();
+            var rng = Rng.For(name);
+            switch (name)
             {
-                var (c, iso) = Cell();
-                var rng = Rng.For("res_" + kind, level);
-                switch (kind)
-                {
-                    case "farm": Farm(c, iso, level, rng); break;
-                    case "wood": Forest(c, iso, level, rng); break;
-                    case "iron": Rocks(c, iso, level, rng, Color4.Hex("#5d5650"), Color4.Hex("#b0562e")); break;
-                    case "stone": Quarry(c, iso, level, rng); break;
-                    default: Rocks(c, iso, level, rng, Color4.Hex("#8a7d68"), Palette.Gold); break;
-                }
-                atlas.Add($"res_{kind}_{level}", c, $"{What(kind)} field, level {level}", 0.5f, Iso.CellH / 2 / H);
+                case "res_liang": Farm(c, iso, 3, rng); break;
+                case "res_mu": Forest(c, iso, 3, rng); break;
+                case "res_tie": Rocks(c, iso, 3, rng, Color4.Hex("#5d5650"), Color4.Hex("#b0562e")); break;
+                case "res_shi": Quarry(c, iso, 3, rng); break;
+                default: Village(c, iso, rng); break;
             }
+            atlas.Add(name, c, what, 0.5f, Iso.CellH / 2 / H);
+        }
         var (war, warIso) = Cell();
         WarLand(war, warIso);
         atlas.Add("warland", war, "war land: trampled ground with broken weapons", 0.5f, Iso.CellH / 2 / H);
@@ -36,14 +43,11 @@ public static class ResourceFields
         {
             var (c, iso) = Cell();
             WildFort(c, iso, i);
-            atlas.Add($"yesai_{i}", c, $"wild fortress {i} (terrain of a wild-fortress type)", 0.5f, Iso.CellH / 2 / H);
+            atlas.Add($"yezhai_{i}", c, $"wild fortress ground {i} (terrain of a wild-fortress type)", 0.5f, Iso.CellH / 2 / H);
         }
+        for (int f = 0; f < 4; f++)
+            atlas.Add($"chuiyan_{f}", Smoke(f), $"chimney smoke, frame {f} of 4 (terrain animation over a village; pivot at the chimney)", 0.5f, 0f);
     }
-
-    static string What(string kind) => kind switch
-    {
-        "farm" => "farmland (food)", "wood" => "forest (wood)", "iron" => "iron mine", "stone" => "stone quarry", _ => "gold mine",
-    };
 
     static (Canvas, Iso) Cell() => (new Canvas(W, H), Iso.CentredOn(W / 2f, H - Iso.CellH / 2));
 
@@ -140,6 +144,45 @@ public static class ResourceFields
             c.Fill(new Segment(2.5f, p, new Vector2(p.X + 26, p.Y - 40)), Palette.Wood);
             c.Fill(new Segment(2.5f, new Vector2(p.X + 26, p.Y - 40), new Vector2(p.X + 46, p.Y - 30)), Palette.Wood);
         }
+    }
+
+    static void Village(Canvas c, Iso iso, Rng rng)
+    {
+        c.Fill(new Segment(10, iso.At(0.15f, 0.55f), iso.At(0.5f, 0.5f), iso.At(0.85f, 0.45f)), Palette.Road.WithAlpha(0.8f), 3);
+        c.Fill(new Segment(10, iso.At(0.5f, 0.5f), iso.At(0.55f, 0.88f)), Palette.Road.WithAlpha(0.8f), 3);
+        var houses = new List<(float U, float V, Color4 Roof)>
+        {
+            (0.22f, 0.2f, Palette.RoofRed), (0.6f, 0.16f, Color4.Hex("#8a5a3a")), (0.2f, 0.66f, Color4.Hex("#8a5a3a")),
+            (0.66f, 0.6f, Palette.RoofRed), (0.42f, 0.72f, Color4.Hex("#a8823e")),
+        };
+        foreach (var h in houses.OrderBy(h => h.U + h.V))
+        {
+            float s = rng.Range(0.13f, 0.17f);
+            iso.Box(c, h.U, h.V, h.U + s, h.V + s * 0.8f, 0, 20, Color4.Hex("#e4d7b6"), Stonework.PlasterFaces, 0.25f);
+            iso.GableU(c, h.U - 0.015f, h.V - 0.015f, h.U + s + 0.015f, h.V + s * 0.8f + 0.015f, 20, 16, h.Roof);
+            var ch = iso.At(h.U + s * 0.75f, h.V + s * 0.3f, 30);
+            c.Fill(new RoundRect(ch.X - 2.5f, ch.Y - 8, ch.X + 2.5f, ch.Y + 2, 1), Palette.StoneDark);
+        }
+        var well = iso.At(0.5f, 0.48f);
+        c.Fill(new Ellipse(well.X, well.Y, 9, 5), Palette.Stone);
+        c.Fill(new Ellipse(well.X, well.Y - 1, 6, 3), Color4.Hex("#26323a"));
+        Hills.Tree(c, iso.At(0.85f, 0.3f).X, iso.At(0.85f, 0.3f).Y, 12, Color4.Hex("#4b8a34"));
+        Hills.Tree(c, iso.At(0.35f, 0.9f).X, iso.At(0.35f, 0.9f).Y, 11, Color4.Hex("#4b8a34"));
+    }
+
+    /// <summary>Puffs rising from the chimney at the bottom centre; four frames loop.</summary>
+    static Canvas Smoke(int frame)
+    {
+        var c = new Canvas(100, 120);
+        for (int p = 0; p < 4; p++)
+        {
+            float t = (p + frame / 4f) / 4f; // 0 at the chimney, 1 at the top
+            float y = 112 - t * 100, x = 50 + MathF.Sin(t * 5 + 1) * 10 * t;
+            float r = 5 + t * 14;
+            float a = 0.75f * (1 - t) * MathF.Min(1, t * 8 + 0.3f);
+            c.Fill(new Ellipse(x, y, r, r * 0.85f), (px, py) => Color4.Hex("#e8e8ea").Shade(-0.15f * (py - y) / r + 0.1f * (px - x) / r).WithAlpha(a), 2.5f);
+        }
+        return c;
     }
 
     static void WarLand(Canvas c, Iso iso)

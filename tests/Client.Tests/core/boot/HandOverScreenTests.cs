@@ -28,23 +28,6 @@ public sealed class HandOverScreenTests : IDisposable
         UiRoot.Forget();
     }
 
-    static Transform UiRootWithWindowLayer()
-    {
-        var o = new SceneObject("UiRoot");
-        o.SetActive(false);
-        var canvas = o.AddComponent<Canvas>();
-        o.AddComponent<GraphicRaycaster>();
-        var layer = new SceneObject("WindowLayer", o.Transform).AddComponent<RectTransform>();
-        layer.AnchorMin = Vector2.Zero;
-        layer.AnchorMax = Vector2.One;
-        layer.SizeDelta = Vector2.Zero;
-        var ui = o.AddComponent<UiRoot>();
-        ui.canvas = canvas;
-        ui.WindowLayer = layer;
-        o.SetActive(true);
-        return layer;
-    }
-
     (UIText title, UIText status, SButton button, Func<int> clicks) HandOver()
     {
         var root = new SceneObject("GameRoot");
@@ -61,7 +44,7 @@ public sealed class HandOverScreenTests : IDisposable
     [Fact]
     public void The_screen_stands_under_the_window_layer_ticks_each_second_and_counts_clicks()
     {
-        var layer = UiRootWithWindowLayer();
+        var layer = UiRootBuild.WithWindowLayer(Runtime.Current).WindowLayer;
         var (title, status, button, clicks) = HandOver();
 
         Assert.Same(layer, title.Owner.Transform.Parent!.Parent);

@@ -119,10 +119,14 @@ public class HandOverTests
         Assert.Equal(0, InherentFunction.GetServerTime());
     }
 
-    [Fact]
-    public void The_wait_before_the_read_is_honoured_only_above_a_tenth_of_a_second()
+    [Theory]
+    [InlineData(1.0 / 30, 1f)]
+    [InlineData(0.5, 1f)]          // slow frames: scaled time is clamped per frame
+    [InlineData(1.0 / 30, 0.25f)]  // a slowed time scale
+    public void The_wait_before_the_read_counts_real_time(double frameSeconds, float timeScale)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost { FrameSeconds = frameSeconds };
+        Time.TimeScale = timeScale;
         using var files = new HotfixFiles();
         files.Install(files.Signed());
         var (_, boot) = Boot();

@@ -23,7 +23,7 @@ public class RegistrationTests
         var d = Registered();
         Assert.Equal(new[] { typeof(SceneComponentAdaptor), typeof(RoutineAdaptor), typeof(InterpretedInstanceAdaptor),
             typeof(AsyncLoadAdaptor), typeof(TimeListenerAdaptor), typeof(ProtobufAdapter), typeof(ExceptionAdaptor),
-            typeof(Adapt_IMessage), typeof(Adapt_IButtonListener), typeof(ITileMapEventListenerAdapter) }, d.Adaptors.Select(a => a.GetType()));
+            typeof(Adapt_IMessage), typeof(Adapt_IButtonListener), typeof(ITileMapEventListenerAdapter), typeof(UiComponentAdaptor) }, d.Adaptors.Select(a => a.GetType()));
         Assert.Equal(new[] { "AddComponent", "GetComponent" }, d.Redirections.Select(r => r.method.Name).Order());
     }
 
@@ -33,6 +33,7 @@ public class RegistrationTests
         var r = Registered().DelegateManager.Registrations;
         Assert.Equal(new DelegateRegistration(DelegateRegistrationKind.Method, typeof(Action<int>)), r[0]);
         Assert.Equal(typeof(Action<string>), r[1].DelegateType);
+        Assert.Equal(new DelegateRegistration(DelegateRegistrationKind.Method, typeof(Action<Engine.Sdk.StoreEventId, Engine.Sdk.StoreEventData>)), r[9]);
         Assert.Equal(2, r.Count(x => x.DelegateType == typeof(Action<float>) && x.Kind == DelegateRegistrationKind.Method));
         int first = r.ToList().FindIndex(x => x.DelegateType == typeof(Func<Color>));
         Assert.True(first > r.ToList().FindIndex(x => x.DelegateType == typeof(Action<Engine.Motion.TrackEntry>)));
@@ -49,13 +50,15 @@ public class RegistrationTests
         var converters = Registered().DelegateManager.Registrations.Where(x => x.Kind == DelegateRegistrationKind.Converter).Select(x => x.DelegateType);
         Assert.Equal(new[]
         {
+            typeof(Engine.Sdk.StoreEventCallback),
             typeof(Action<string, Action<Engine.Rendering.SpriteAtlas>>), typeof(Comparison<int>), typeof(Comparison<string>), typeof(MatchEvaluator),
-            typeof(Action), typeof(Action<System.Numerics.Vector2>), typeof(Comparison<object>), typeof(EventTriggerListener.PointerEventDelegate),
+            typeof(AnimationEventDelegate), typeof(Action), typeof(Action<System.Numerics.Vector2>), typeof(Comparison<object>), typeof(EventTriggerListener.PointerEventDelegate),
             typeof(Action), typeof(Action<string>), typeof(SUiEvent.NoParamEvent), typeof(SUiEvent.IntParamEvent), typeof(Action<Engine.IAsyncOperation>),
             typeof(ThreadStart), typeof(Action<Engine.Motion.VideoPlayer>), typeof(Action<float>), typeof(UIButtonDelegate),
             typeof(Action<Engine.Motion.VideoPlayer, long>), typeof(Action<Engine.Motion.VideoPlayer, double>), typeof(UIButtonParamDelegate),
             typeof(IDragDelegate), typeof(IDropDelegate), typeof(IEventDragDelegate), typeof(ClickTriggerListener.PointerEventDelegate),
-            typeof(Action<int>), typeof(Action<float>), typeof(Action<Engine.Motion.TrackEntry>),
+            typeof(EndAnimationFun), typeof(Action<int>), typeof(Action<float>), typeof(ToggleButton.ValueChange), typeof(Action<Engine.Motion.TrackEntry>),
+            typeof(ToggleImage.ValueChange), typeof(ToggleWithBg.ValueChange),
             typeof(Func<Color>), typeof(Action<Color>), typeof(Comparison<KeyValuePair<int, List<Adapt_IMessage.Adaptor>>>),
         }, converters);
     }
@@ -76,6 +79,10 @@ public class RegistrationTests
         Action<int> n = i => calls.Add("int " + i);
         dm.ConvertTo<SUiEvent.IntParamEvent>(n)(4);
         Assert.Equal(new[] { "one", "two", "int 4" }, calls);
+
+        Action<Engine.Sdk.StoreEventId, Engine.Sdk.StoreEventData> onStore = (id, data) => calls.Add("store " + (int)id + " " + data.Result);
+        dm.ConvertTo<Engine.Sdk.StoreEventCallback>(onStore)((Engine.Sdk.StoreEventId)12001, new Engine.Sdk.StoreEventData { Result = 3 });
+        Assert.Equal("store 12001 3", calls[^1]);
 
         Func<Match, string> up = m => m.Value.ToUpperInvariant();
         Assert.Equal("aBc", Regex.Replace("abc", "b", dm.ConvertTo<MatchEvaluator>(up)));

@@ -65,6 +65,29 @@ public class StreamingUnpackerTests
     }
 
     [Fact]
+    public void Archives_unpacked_side_by_side_leave_a_shared_name_as_the_later_archive_has_it()
+    {
+        using var w = new UpdateWorld(RunPlatFormEnum.PC);
+        File.WriteAllText(Path.Combine(w.Streaming, "ResourceInfo.txt"), "60");
+        // The earlier archive is the bigger one, so it is still writing when the later one ends.
+        var many = Enumerable.Range(0, 28).Select(k => ("many/f" + k + ".bin", UpdateWorld.Bytes("m" + k, 40_000))).ToList();
+        many.Insert(0, ("many/", Array.Empty<byte>()));
+        many.Add(("same.txt", "from 0"u8.ToArray()));
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource0.zip"), UpdateWorld.Zip(many.ToArray()));
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource1.zip"), UpdateWorld.Zip(("same.txt", "from 1"u8.ToArray())));
+        for (int k = 2; k < 10; k++)
+            File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource" + k + ".zip"), UpdateWorld.Zip(("own" + k + ".txt", "o"u8.ToArray())));
+
+        var (unpacker, panel, _) = Start(w);
+
+        Assert.Equal("from 1", File.ReadAllText(Path.Combine(w.ResourceFolder, "same.txt")));
+        Assert.Equal(38, unpacker.ZipIndex);
+        Assert.Equal(38 * 100 / 60, panel.Progress[^1]);
+        Assert.Equal(panel.Progress.Order(), panel.Progress);
+        Assert.Empty(Directory.GetFiles(w.ResourceFolder, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
     public void An_unpacked_version_goes_straight_to_the_check_and_another_one_is_cleaned_first()
     {
         using var w = new UpdateWorld(RunPlatFormEnum.PC);

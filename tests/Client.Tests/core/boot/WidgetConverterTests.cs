@@ -18,14 +18,14 @@ public sealed class WidgetConverterTests : IDisposable
     public WidgetConverterTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas();
+        _canvas = UiBuild.Canvas();
     }
 
     public void Dispose() => _host.Dispose();
 
     Image Striped(string name, float x, float y, float w, float h)
     {
-        var img = UiScene.Image(name, _canvas.Transform, x, y, w, h);
+        var img = UiBuild.Image(name, _canvas.Transform, x, y, w, h);
         img.Sprite = UiScene.Stripes();
         return img;
     }
@@ -79,10 +79,28 @@ public sealed class WidgetConverterTests : IDisposable
         }, _calls);
     }
 
+    [Fact]
+    public void A_click_reaches_converted_toggle_callables_with_the_new_state()
+    {
+        var button = Striped("button", 100, 100, 200, 100).Owner.AddComponent<ToggleButton>();
+        var image = Striped("image", 400, 100, 200, 100).Owner.AddComponent<ToggleImage>();
+        var withBg = Striped("withBg", 700, 100, 200, 100).Owner.AddComponent<ToggleWithBg>();
+        Action<bool> Record(string what) => on => _calls.Add((what, on, null));
+        button.OnValueChange = _dm.ConvertTo<ToggleButton.ValueChange>(Record("button"));
+        image.OnValueChange = _dm.ConvertTo<ToggleImage.ValueChange>(Record("image"));
+        withBg.OnValueChange = _dm.ConvertTo<ToggleWithBg.ValueChange>(Record("withBg"));
+        _host.RunFrame();
+
+        foreach (var x in new[] { 150f, 450f, 750f, 750f }) _host.Click(new Vector2(x, 150));
+
+        Assert.Equal(new (string, object?, object?)[] { ("button", true, null), ("image", true, null), ("withBg", true, null), ("withBg", false, null) }, _calls);
+    }
+
     [Theory]
     [InlineData(typeof(UIButtonParamDelegate))]
     [InlineData(typeof(IDropDelegate))]
     [InlineData(typeof(EventTriggerListener.PointerEventDelegate))]
+    [InlineData(typeof(ToggleImage.ValueChange))]
     public void A_callable_of_another_shape_is_refused(Type hostType)
     {
         Action<int> wrong = _ => { };

@@ -40,6 +40,20 @@ public class InherentFunctionTests
         Assert.Equal(2, HotfixIndex.ServerTimeCalls);
     }
 
+    [Theory]
+    [InlineData(4725, "01:02:05")]
+    [InlineData(999, "00:00:00")]
+    [InlineData(int.MinValue, "00:00:00")]
+    public void The_countdown_to_an_end_time_counts_from_the_server_time(int endTime, string expected)
+    {
+        using var host = new HeadlessHost();
+        HotfixIndex.Reset();
+        using var scope = new DomainScope(new FakeDomain(typeof(HotfixIndex)));
+        HotfixIndex.ServerTime = 1000;
+        host.RunFrame();
+        Assert.Equal(expected, InherentFunction.GetCdStringByEnd(endTime, false));
+    }
+
     [Fact]
     public void Notifications_and_sounds_reach_the_game_logic_by_name()
     {

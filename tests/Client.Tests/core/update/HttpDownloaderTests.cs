@@ -75,12 +75,12 @@ public class HttpDownloaderTests
         Assert.Equal(final == HttpDownloader.DownloadStateSuccess, File.Exists(dest));
     }
 
+    // The entry rules themselves are the engine's safe extract's (ZipExtractorTests).
     [Fact]
-    public void A_zip_is_unpacked_beside_itself_refusing_entries_that_leave_its_folder()
+    public void A_zip_is_unpacked_beside_itself_making_unlisted_folders_and_refusing_names_that_leave_it()
     {
         using var w = new UpdateWorld();
-        var zip = UpdateWorld.Zip(("sub/", Array.Empty<byte>()), ("sub/in.txt", "in"u8.ToArray()), ("../out.txt", "out"u8.ToArray()),
-            ("sub/../../out2.txt", "out"u8.ToArray()), ("top.txt", "top"u8.ToArray()));
+        var zip = UpdateWorld.Zip(("sub/in.txt", "in"u8.ToArray()), ("../out.txt", "out"u8.ToArray()), ("top.txt", "top"u8.ToArray()));
         Directory.CreateDirectory(Path.Combine(w.ServerFolder, "res"));
         File.WriteAllBytes(Path.Combine(w.ServerFolder, "res", "pack.zip"), zip);
         var folder = Path.Combine(w.Root, "deep", "target");
@@ -92,9 +92,8 @@ public class HttpDownloaderTests
         Assert.Equal("in", File.ReadAllText(Path.Combine(folder, "sub", "in.txt")));
         Assert.Equal("top", File.ReadAllText(Path.Combine(folder, "top.txt")));
         Assert.False(File.Exists(Path.Combine(w.Root, "deep", "out.txt")));
-        Assert.False(File.Exists(Path.Combine(w.Root, "deep", "out2.txt")));
         Assert.False(File.Exists(dest));
-        Assert.Equal(2, w.Log.Messages(LogLevel.Error).Count(m => m.Contains("refused", StringComparison.Ordinal)));
+        Assert.True(w.Log.Contains("'../out.txt' refused", LogLevel.Error));
     }
 
     [Fact]
@@ -107,26 +106,5 @@ public class HttpDownloaderTests
         var states = Run(new HttpDownloader(), w.BaseUrl + "res/bad.zip", dest, entry["md5"]!.GetValue<string>());
         Assert.Equal(HttpDownloader.DownloadStateUnzipError, states[^1]);
         Assert.True(File.Exists(dest));
-    }
-
-    [Fact]
-    public void An_entry_that_fails_to_unpack_keeps_the_file_it_would_have_replaced()
-    {
-        using var w = new UpdateWorld();
-        var text = string.Concat(Enumerable.Repeat("the new contents of the file ", 2000));
-        var zip = UpdateWorld.Zip(("kept.txt", System.Text.Encoding.UTF8.GetBytes(text)));
-        // The entry's data starts after its 30-byte local header and name; a reserved block type there cannot
-        // be inflated, while the archive's directory stays readable.
-        zip[30 + "kept.txt".Length] = 0xFF;
-        Directory.CreateDirectory(Path.Combine(w.ServerFolder, "res"));
-        File.WriteAllBytes(Path.Combine(w.ServerFolder, "res", "pack.zip"), zip);
-        var folder = Path.Combine(w.Root, "target");
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "kept.txt"), "old");
-
-        var states = Run(new HttpDownloader(), w.BaseUrl + "res/pack.zip", Path.Combine(folder, "pack.zip"), UpdateWorld.Md5(zip));
-
-        Assert.Equal(HttpDownloader.DownloadStateUnzipError, states[^1]);
-        Assert.Equal("old", File.ReadAllText(Path.Combine(folder, "kept.txt")));
     }
 }

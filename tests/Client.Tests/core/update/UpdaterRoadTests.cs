@@ -98,17 +98,18 @@ public class UpdaterRoadTests
         Assert.Equal(2, u.DoneIndex);
     }
 
+    // A plain entry's local path is its name, a zipped entry's its fullName + ".zip".
     [Theory]
-    [InlineData("../escape.bin", "escape.bin")]
-    [InlineData("/tmp/rooted.bin", "rooted.bin")]
-    [InlineData("inside.bin", "../../escape.bin")]
-    [InlineData("", "empty.bin")]
-    public void A_traversal_name_starts_no_request_and_counts_as_failed(string name, string fullName)
+    [InlineData("../escape.bin", "escape.bin", false)]
+    [InlineData("/tmp/rooted.bin", "rooted.bin", false)]
+    [InlineData("inside.bin", "../../escape", true)]
+    [InlineData("", "empty.bin", false)]
+    public void A_traversal_name_starts_no_request_and_counts_as_failed(string name, string fullName, bool zipped)
     {
         using var w = new UpdateWorld();
         w.WriteBundle(w.Config());
         var good = w.Serve("good.bin", UpdateWorld.Bytes("good", 100));
-        var evil = w.Serve("x.bin", UpdateWorld.Bytes("x", 100));
+        var evil = w.Serve("x.bin", UpdateWorld.Bytes("x", 100), zipped);
         evil["name"] = name;
         evil["fullName"] = fullName;
         w.ServeVersion(205, evil, good);
@@ -126,6 +127,70 @@ public class UpdaterRoadTests
         Assert.Equal(new[] { "good.bin" }, Directory.GetFiles(w.ResourceFolder).Select(Path.GetFileName).Where(n => n!.EndsWith(".bin", StringComparison.Ordinal)));
         Assert.False(File.Exists(Updater.localversionFile));
         Assert.Equal(new[] { "fail" }, w.Activity.Results("hotupdate_result"));
+    }
+
+    [Fact]
+    public void A_plain_entrys_fullName_only_builds_its_URL_escapes_queries_and_slashes_included()
+    {
+        using var w = new UpdateWorld();
+        w.WriteBundle(w.Config());
+        var entries = new[] { ("c.bin", "c.bin?v=3"), ("d.bin", "d.bin#top"), ("e.bin", "/e.bin"), ("f.bin", "%66.bin") }
+            .Select(p =>
+            {
+                var e = w.Serve(p.Item1, UpdateWorld.Bytes(p.Item1, 300));
+                e["fullName"] = p.Item2;
+                return e;
+            }).ToArray();
+        var served = w.ServeVersion(205, entries);
+        var (u, events) = w.NewUpdater();
+        u.InitUrl();
+
+        Check(w, u, events);
+        Download(w, u, events);
+
+        Assert.Empty(u.FailedFiles);
+        foreach (var n in new[] { "c.bin", "d.bin", "e.bin", "f.bin" })
+            Assert.Equal(UpdateWorld.Bytes(n, 300), File.ReadAllBytes(Path.Combine(w.ResourceFolder, n)));
+        Assert.Contains(w.Server.Requests, r => r.Path == "/res/c.bin" && r.Query == "?v=3");
+        Assert.Equal(served, File.ReadAllBytes(Updater.localversionFile));
+    }
+
+    [Fact]
+    public void Negative_sizes_count_as_nothing_with_one_warning_for_the_list()
+    {
+        using var w = new UpdateWorld();
+        w.WriteBundle(w.Config());
+        var a = w.Serve("a.bin", UpdateWorld.Bytes("a", 100));
+        var b = w.Serve("b.bin", UpdateWorld.Bytes("b", 100));
+        var c = w.Serve("c.bin", UpdateWorld.Bytes("c", 100));
+        b["size"] = -1;
+        c["size"] = -4997436984L;
+        w.ServeVersion(205, a, b, c);
+        var (u, events) = w.NewUpdater();
+        u.InitUrl();
+
+        Check(w, u, events);
+
+        Assert.Equal(new[] { "ask:205:100" }, events);
+        Assert.Single(w.Log.Messages(LogLevel.Warning), m => m.Contains("negative size", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_total_past_what_a_long_holds_makes_the_list_unreadable()
+    {
+        using var w = new UpdateWorld();
+        w.WriteBundle(w.Config());
+        var a = w.Serve("a.bin", UpdateWorld.Bytes("a", 100));
+        var b = w.Serve("b.bin", UpdateWorld.Bytes("b", 100));
+        a["size"] = long.MaxValue;
+        w.ServeVersion(205, a, b);
+        var (u, events) = w.NewUpdater();
+        u.InitUrl();
+
+        Check(w, u, events);
+
+        Assert.Equal(new[] { "error:" + Updater.ErrorVersionRead }, events);
+        Assert.Equal(3, w.Log.Messages(LogLevel.Error).Count(m => m.StartsWith("下载版本文件错误url:", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -40,6 +40,16 @@ public sealed class FileHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_relative_path_lies_under_the_persistent_data_folder()
+    {
+        CommonFunction.CheckCreateDir("cfg/deep/a.json");
+        Assert.True(Directory.Exists(Path.Combine(_persist, "cfg", "deep")));
+        CommonFunction.SaveFile("cfg/deep/a.json", "ok");
+        Flush();
+        Assert.Equal("ok", File.ReadAllText(Path.Combine(_persist, "cfg", "deep", "a.json")));
+    }
+
+    [Fact]
     public void A_save_replaces_the_whole_content_and_leaves_no_temporary_file()
     {
         var file = Path.Combine(_persist, "v.json");
@@ -83,6 +93,8 @@ public sealed class FileHelperTests : IDisposable
     [InlineData("{persist}x/sibling.txt")]
     [InlineData("{persist}")]
     [InlineData("{data}/OrvekResources/not-on-this-channel.txt")]
+    [InlineData("../escape.txt")]
+    [InlineData("cfg/../../escape.txt")]
     public void Writes_outside_the_data_folders_are_refused_and_logged(string pattern)
     {
         var path = pattern.Replace("{root}", _root).Replace("{persist}", _persist).Replace("{data}", ClientFolders.DataPath);

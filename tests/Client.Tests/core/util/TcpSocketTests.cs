@@ -9,8 +9,9 @@ public sealed class TcpSocketTests : IDisposable
     readonly Func<string, IPAddress[]> _systemResolver = TcpSocket.Resolve;
     public void Dispose() => TcpSocket.Resolve = _systemResolver;
 
-    static void AssertConfigured(Socket s, AddressFamily family)
+    static void AssertConfigured(Socket? s, AddressFamily family)
     {
+        Assert.NotNull(s);
         Assert.Equal(family, s.AddressFamily);
         Assert.Equal(SocketType.Stream, s.SocketType);
         Assert.Equal(ProtocolType.Tcp, s.ProtocolType);
@@ -57,21 +58,27 @@ public sealed class TcpSocketTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_name_logs_each_family_tried_and_fails_clearly()
+    public void An_unknown_name_gives_no_socket_and_logs_each_family_tried()
     {
         TcpSocket.Resolve = _ => throw new SocketException((int)SocketError.HostNotFound);
         using var log = Log.Capture();
-        var ex = Assert.Throws<SocketException>(() => new TcpSocket().Create("nowhere.test", 1));
-        Assert.Contains("nowhere.test", ex.Message);
+        Assert.Null(new TcpSocket().Create("nowhere.test", 1));
         Assert.Equal(Socket.OSSupportsIPv6 ? 2 : 1, log.Messages().Count(m => m.StartsWith("GetIPAddress error : ", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void A_name_that_resolves_to_nothing_fails_clearly()
+    public void A_name_that_resolves_to_nothing_gives_no_socket()
     {
         TcpSocket.Resolve = _ => Array.Empty<IPAddress>();
-        var ex = Assert.Throws<SocketException>(() => new TcpSocket().Create("empty.test", 1));
-        Assert.Contains("empty.test", ex.Message);
+        Assert.Null(new TcpSocket().Create("empty.test", 1));
+    }
+
+    [Fact]
+    public void A_literal_address_that_does_not_resolve_reaches_the_caller()
+    {
+        TcpSocket.Resolve = _ => throw new SocketException((int)SocketError.HostNotFound);
+        var ex = Assert.Throws<SocketException>(() => new TcpSocket().Create("10.0.0.1", 1));
+        Assert.Contains("10.0.0.1", ex.Message);
     }
 
     [Theory]

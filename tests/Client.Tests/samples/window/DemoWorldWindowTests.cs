@@ -54,49 +54,54 @@ public class DemoWorldWindowTests
     public void Home_shows_open_ground_in_the_players_sight_and_fog_beyond_it()
     {
         RequireMapArt();
-        var (shot, output) = WindowRun.Capture(DemoWorldScene.Name, frames: 90);
-        Assert.Contains("the demo world is up", output);
-        // The middle of the screen, home and the fields around it: ground in sight, lit and green.
-        int green = Count(shot, 500, 1100, 250, 650, Green);
-        Assert.True(green > Samples(500, 1100, 250, 650) * 6 / 10, $"home ground: {green} green samples\n{output}");
-        // The far corners lie beyond the player's sight: fog greys the ground there.
-        double centre = MeanSaturation(shot, 600, 1000, 300, 600);
-        double corner = MeanSaturation(shot, 1400, 1596, 4, 120);
-        Assert.True(corner < centre * 0.75, $"fog: corner saturation {corner:F0} against {centre:F0} in sight\n{output}");
-        // A map, not a test pattern: many shades, no flat fill.
-        Assert.True(DistinctColours(shot) > 60, $"{DistinctColours(shot)} colours\n{output}");
+        WindowRun.Check(DemoWorldScene.Name, 90, (shot, output) =>
+        {
+            Assert.Contains("the demo world is up", output);
+            // The middle of the screen, home and the fields around it: ground in sight, lit and green.
+            int green = Count(shot, 500, 1100, 250, 650, Green);
+            Assert.True(green > Samples(500, 1100, 250, 650) * 6 / 10, $"home ground: {green} green samples\n{output}");
+            // The far corners lie beyond the player's sight: fog greys the ground there.
+            double centre = MeanSaturation(shot, 600, 1000, 300, 600);
+            double corner = MeanSaturation(shot, 1400, 1596, 4, 120);
+            Assert.True(corner < centre * 0.75, $"fog: corner saturation {corner:F0} against {centre:F0} in sight\n{output}");
+            // A map, not a test pattern: many shades, no flat fill.
+            Assert.True(DistinctColours(shot) > 60, $"{DistinctColours(shot)} colours\n{output}");
+        });
     }
 
     [SkippableFact]
     public void A_real_mouse_drag_under_X_moves_the_map_and_reaches_the_listener()
     {
         RequireMapArt();
+        Texture? home = null;
+        WindowRun.Check(DemoWorldScene.Name, 90, (shot, _) => home = shot);
         int dragged = 0;
-        var (shot, output) = WindowRun.Capture(DemoWorldScene.Name, frames: 300, (line, child) =>
+        WindowRun.Check(DemoWorldScene.Name, 300, (shot, output) =>
+        {
+            Assert.Contains("map drag started", output);
+            var end = Regex.Match(output, @"map drag ended at \((\d+),(\d+)\)");
+            Assert.True(end.Success, output);
+            int x = int.Parse(end.Groups[1].Value), y = int.Parse(end.Groups[2].Value);
+            // The pointer went left: the camera went right, toward larger x and smaller y.
+            Assert.True(x - y >= 2, $"drag ended at ({x},{y})\n{output}");
+
+            int changed = 0;
+            for (int py = 100; py < 800; py += 8)
+                for (int px = 100; px < 1500; px += 8)
+                {
+                    var a = home!.GetPixel(px, py);
+                    var b = shot.GetPixel(px, py);
+                    if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 60) changed++;
+                }
+            Assert.True(changed > 1500, $"{changed} samples changed after the drag\n{output}");
+            Assert.True(Count(shot, 500, 1100, 250, 650, Green) > Samples(500, 1100, 250, 650) / 3, "after the drag: still a map\n" + output);
+        }, (line, child) =>
         {
             if (!line.Contains("the demo world is up") || Interlocked.Exchange(ref dragged, 1) != 0) return;
             // The first frames of the world upload its atlases; a drag during that stall would arrive as one jump.
             Thread.Sleep(2500);
             DragWithXdotool(child.Id);
         });
-        Assert.Contains("map drag started", output);
-        var (home, _) = WindowRun.Capture(DemoWorldScene.Name, frames: 90);
-        var end = Regex.Match(output, @"map drag ended at \((\d+),(\d+)\)");
-        Assert.True(end.Success, output);
-        int x = int.Parse(end.Groups[1].Value), y = int.Parse(end.Groups[2].Value);
-        // The pointer went left: the camera went right, toward larger x and smaller y.
-        Assert.True(x - y >= 2, $"drag ended at ({x},{y})\n{output}");
-
-        int changed = 0;
-        for (int py = 100; py < 800; py += 8)
-            for (int px = 100; px < 1500; px += 8)
-            {
-                var a = home.GetPixel(px, py);
-                var b = shot.GetPixel(px, py);
-                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 60) changed++;
-            }
-        Assert.True(changed > 1500, $"{changed} samples changed after the drag\n{output}");
-        Assert.True(Count(shot, 500, 1100, 250, 650, Green) > Samples(500, 1100, 250, 650) / 3, "after the drag: still a map\n" + output);
     }
 
     /// <summary>

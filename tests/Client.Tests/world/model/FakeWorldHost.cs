@@ -24,7 +24,14 @@ sealed class FakeWorldHost : IWorldBus, IWorldGameLogic, IWorldConfig, IWorldFra
 
     public int FrameCount { get; set; } = 1;
 
-    public void SendNotification(string name, object? body) => Sent.Add((name, body));
+    /// <summary>An observer of the host bus, told after each notification is recorded.</summary>
+    public Action<string, object?>? Observer;
+
+    public void SendNotification(string name, object? body)
+    {
+        Sent.Add((name, body));
+        Observer?.Invoke(name, body);
+    }
     public void SendNotify(string name, object? body) => Sent.Add((name, body));
 
     public int GetServerTime()

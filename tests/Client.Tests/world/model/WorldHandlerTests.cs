@@ -274,6 +274,18 @@ public class WorldHandlerTests : PlayerFacts
     }
 
     [Fact]
+    public void Clearing_a_world_event_reaches_every_tile_when_an_observer_removes_the_one_it_was_told_about()
+    {
+        var tiles = new[] { T(5, 5), T(6, 6), T(7, 7) };
+        foreach (var t in tiles) t.EventType = 3;
+        var m = Loaded(tiles);
+        _host.Observer = (_, body) => { if (body is worldwar_load_tile t) m.RemoveTile(t.X, t.Y); };
+        m.ClearGobalEvent(new worldwar_globalEventCleanNotify { Type = 3 });
+        Assert.Equal(tiles, _host.Sent.Select(s => s.body));
+        Assert.All(tiles, t => Assert.Equal(0, t.EventType));
+    }
+
+    [Fact]
     public void Detailed_tile_replies_merge_ids_and_events()
     {
         var m = Loaded(T(5, 5, type: 2, state: 0, id: 40));

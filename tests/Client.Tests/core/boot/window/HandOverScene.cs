@@ -25,18 +25,7 @@ internal static class HandOverScene
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.ClearColor = new Color(0.1f, 0.1f, 0.1f);
 
-        var ui = new SceneObject("UiRoot", null, rt);
-        ui.SetActive(false);
-        var canvas = ui.AddComponent<Canvas>();
-        ui.AddComponent<GraphicRaycaster>();
-        var layer = new SceneObject("WindowLayer", ui.Transform).AddComponent<RectTransform>();
-        layer.AnchorMin = Vector2.Zero;
-        layer.AnchorMax = Vector2.One;
-        layer.SizeDelta = Vector2.Zero;
-        var uiRoot = ui.AddComponent<UiRoot>();
-        uiRoot.canvas = canvas;
-        uiRoot.WindowLayer = layer;
-        ui.SetActive(true);
+        var uiRoot = UiRootBuild.WithWindowLayer(rt);
 
         // The boot component stays inactive: only its hand-over runs here, none of its own start-up steps.
         var gameRoot = new SceneObject("GameRoot", null, rt);

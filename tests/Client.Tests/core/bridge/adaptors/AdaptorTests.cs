@@ -131,4 +131,18 @@ public class AdaptorTests
         host.RunFrames(3);
         Assert.Equal((1, 1, 0), (s.Created, s.Started, s.Frames));
     }
+
+    [Fact]
+    public void A_UI_component_proxy_is_found_as_a_UI_component_and_gives_its_instance_back()
+    {
+        using var host = new HeadlessHost();
+        var adaptor = new UiComponentAdaptor();
+        Assert.True(adaptor.Adapts(typeof(Engine.UI.UIComponent)));
+        var logic = new Steps();
+        Assert.Same(logic, ((Engine.Scripting.ICrossBindingProxy)adaptor.CreateCLRInstance(null, logic)).Instance);
+        var panel = new SceneObject("panel");
+        var proxy = panel.AddComponent<UiComponentAdaptor.Adaptor>();
+        proxy.Instance = logic;
+        Assert.Same(proxy, panel.GetComponent<Engine.UI.UIComponent>());
+    }
 }

@@ -15,7 +15,7 @@ public sealed class WidgetAdaptorTests : IDisposable
     public WidgetAdaptorTests()
     {
         UiRoot.Forget();
-        _canvas = UiScene.Canvas();
+        _canvas = UiBuild.Canvas();
     }
 
     public void Dispose() => _host.Dispose();
@@ -45,7 +45,7 @@ public sealed class WidgetAdaptorTests : IDisposable
 
     UIButtonWrapper Button(float x)
     {
-        var img = UiScene.Image("button", _canvas.Transform, x, 100, 200, 100);
+        var img = UiBuild.Image("button", _canvas.Transform, x, 100, 200, 100);
         img.Sprite = UiScene.Stripes();
         return img.Owner.AddComponent<UIButtonWrapper>();
     }
@@ -76,7 +76,7 @@ public sealed class WidgetAdaptorTests : IDisposable
     public void The_drag_handler_proxies_get_the_event_systems_drag_in_order()
     {
         var log = new DragLog();
-        var img = UiScene.Image("handle", _canvas.Transform, 100, 100, 100, 100);
+        var img = UiBuild.Image("handle", _canvas.Transform, 100, 100, 100, 100);
         var relay = img.Owner.AddComponent<DragRelay>();
         relay.Begin = (IBeginDragHandler)new Adapt_IBeginDragHandler().CreateCLRInstance(null, log);
         relay.Drag = (IDragHandler)new Adapt_IDragHandler().CreateCLRInstance(null, log);

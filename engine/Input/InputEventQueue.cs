@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum InputEventKind { PointerMove, MouseButton, Key }
+
+/// <summary>One press, release or pointer move as the window system reported it; positions in window pixels.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, MouseButton Button = MouseButton.Left, KeyCode Key = KeyCode.None, bool Down = false)
+{
+    public static InputEvent Move(Vector2 position) => new(InputEventKind.PointerMove, position);
+    public static InputEvent Mouse(MouseButton button, bool down, Vector2 position) => new(InputEventKind.MouseButton, position, button, Down: down);
+    public static InputEvent KeyChange(KeyCode key, bool down) => new(InputEventKind.Key, default, Key: key, Down: down);
+}
+
+/// <summary>
+/// Window-system events in arrival order, filled from any thread and turned into held buttons and keys once a
+/// frame. A frame takes at most one change per button and per key: a press and a release that arrived between
+/// two frames become a press on one frame and a release on the next, so no quick click or tap goes unseen.
+/// </summary>
+public sealed class InputEventQueue
+{
+    readonly object _gate = new();
+    readonly Queue<InputEvent> _events = new();
+    readonly HashSet<KeyCode> _keysChanged = new();
+
+    public int Count { get { lock (_gate) return _events.Count; } }
+
+    public void Enqueue(in InputEvent e)
+    {
+        lock (_gate) _events.Enqueue(e);
+    }
+
+    /// <summary>
+    /// Applies queued events in order to <paramref name="buttons"/> (bit i: button i held) and
+    /// <paramref name="keys"/>, stopping before the first event that would change a button or key a second time;
+    /// it and everything after it wait for the next frame. <paramref name="pointer"/> becomes the position of
+    /// the last event taken that had one. True when the queue was emptied.
+    /// </summary>
+    public bool Drain(ref int buttons, HashSet<KeyCode> keys, ref Vector2? pointer)
+    {
+        int buttonsChanged = 0;
+        _keysChanged.Clear();
+        lock (_gate)
+        {
+            while (_events.TryPeek(out var e))
+            {
+                if (!TryApply(e, ref buttons, ref buttonsChanged, keys)) return false;
+                if (e.Kind != InputEventKind.Key) pointer = e.Position;
+                _events.Dequeue();
+            }
+        }
+        return true;
+    }
+
+    bool TryApply(in InputEvent e, ref int buttons, ref int buttonsChanged, HashSet<KeyCode> keys)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.MouseButton:
+                int bit = 1 << (int)e.Button;
+                if (((buttons & bit) != 0) == e.Down) return true; // no change: a repeat, or a release never pressed here
+                if ((buttonsChanged & bit) != 0) return false;
+                buttonsChanged |= bit;
+                buttons = e.Down ? buttons | bit : buttons & ~bit;
+                return true;
+            case InputEventKind.Key:
+                if (keys.Contains(e.Key) == e.Down) return true;
+                if (!_keysChanged.Add(e.Key)) return false;
+                if (e.Down) keys.Add(e.Key);
+                else keys.Remove(e.Key);
+                return true;
+            default:
+                return true;
+        }
+    }
+}

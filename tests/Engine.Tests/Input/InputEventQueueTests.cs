@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Engine.Tests.Input;
+
+public class InputEventQueueTests
+{
+    static readonly Vector2 A = new(10, 20), B = new(30, 40);
+
+    // Each frame: buttons held (bit 0 left, bit 1 right), keys held, whether the queue emptied.
+    public static TheoryData<string, InputEvent[], (int buttons, string keys, bool drained)[]> Cases => new()
+    {
+        { "a click inside one frame is a press, then a release", new[] { InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A) },
+            new[] { (1, "", false), (0, "", true) } },
+        { "two clicks inside one frame are four frames", new[]
+            {
+                InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A),
+                InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A),
+            },
+            new[] { (1, "", false), (0, "", false), (1, "", false), (0, "", true) } },
+        { "different buttons change in the same frame, in order", new[]
+            {
+                InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Right, true, A),
+                InputEvent.Mouse(MouseButton.Left, false, A), InputEvent.Mouse(MouseButton.Right, false, A),
+            },
+            new[] { (3, "", false), (0, "", true) } },
+        { "whatever follows a held-back change waits behind it", new[]
+            {
+                InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A), InputEvent.KeyChange(KeyCode.Space, true),
+            },
+            new[] { (1, "", false), (0, "Space", true) } },
+        { "a key tap is a press, then a release", new[] { InputEvent.KeyChange(KeyCode.Space, true), InputEvent.KeyChange(KeyCode.Space, false) },
+            new[] { (0, "Space", false), (0, "", true) } },
+        { "a release never pressed here changes nothing", new[] { InputEvent.Mouse(MouseButton.Left, false, A), InputEvent.KeyChange(KeyCode.A, false) },
+            new[] { (0, "", true) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_change_of_a_button_or_key_gets_a_frame_of_its_own(string what, InputEvent[] events, (int buttons, string keys, bool drained)[] frames)
+    {
+        var queue = new InputEventQueue();
+        foreach (var e in events) queue.Enqueue(e);
+        int buttons = 0;
+        var keys = new HashSet<KeyCode>();
+        var seen = new List<(int, string, bool)>();
+        foreach (var _ in frames)
+        {
+            Vector2? pointer = null;
+            bool drained = queue.Drain(ref buttons, keys, ref pointer);
+            seen.Add((buttons, string.Join(",", keys.Order()), drained));
+        }
+        Assert.True(frames.SequenceEqual(seen), what + ": " + string.Join(" ", seen));
+        Assert.Equal(0, queue.Count);
+    }
+
+    [Fact]
+    public void The_pointer_is_where_the_events_taken_so_far_left_it()
+    {
+        var queue = new InputEventQueue();
+        queue.Enqueue(InputEvent.Move(A));
+        queue.Enqueue(InputEvent.Mouse(MouseButton.Left, true, A));
+        queue.Enqueue(InputEvent.Move(B));
+        queue.Enqueue(InputEvent.Mouse(MouseButton.Left, false, B));
+        int buttons = 0;
+        var keys = new HashSet<KeyCode>();
+        Vector2? pointer = null;
+        Assert.False(queue.Drain(ref buttons, keys, ref pointer));
+        Assert.Equal((1, B), (buttons, pointer!.Value)); // moves do not wait: the one before the release is taken, the release is not
+        pointer = null;
+        Assert.True(queue.Drain(ref buttons, keys, ref pointer));
+        Assert.Equal((0, B), (buttons, pointer!.Value));
+    }
+}
