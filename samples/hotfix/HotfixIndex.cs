@@ -76,7 +76,11 @@ public static class QQLobbyProxy
 public sealed class HotfixTickListener : TimeListenerBase
 {
     public static int Updates, Seconds;
-    public override void OnUpdate(float deltaTime) => Updates++;
+    public override void OnUpdate(float deltaTime)
+    {
+        Updates++;
+        DemoWorld.Current?.OnUpdate();
+    }
 
     public override void OnSecondUpdate()
     {

@@ -25,6 +25,7 @@ public sealed class DemoWorld
     readonly GameWorldProxy _model = GameWorldProxy.Instance;
     readonly HashSet<string> _loadedAreas = new(StringComparer.Ordinal);
     VInt2 _loadedCentre = new(-1, -1);
+    VInt2? _pendingCentre;
 
     public TileMap Map { get; }
     public int TileCount => _model.LoadInfo?.List.Sum(a => a.List.Count) ?? 0;
@@ -136,13 +137,23 @@ public sealed class DemoWorld
         switch (name)
         {
             case "WorldMapCenterUpdate" when body is VInt2 cell:
-                LoadAround(cell, refresh: true);
+                // A game logic asks the server and hears back later; the demo answers on the next frame.
+                _pendingCentre = cell;
                 break;
             case "WorldUpdate":
                 Map.CellMgr?.UpdageMapRegions();
                 Map.CellMgr?.UpdateFog();
                 break;
         }
+    }
+
+    /// <summary>Every frame: the areas around a centre that moved are loaded.</summary>
+    public void OnUpdate()
+    {
+        if (_pendingCentre is not { } cell) return;
+        _pendingCentre = null;
+        try { LoadAround(cell, refresh: true); }
+        catch (Exception ex) { Log.Warning("OrvekClientHotfix: the demo areas could not be loaded: " + ex.Message); }
     }
 
     /// <summary>Once a second: marches that arrived are replaced, and now and then a push changes a tile.</summary>
