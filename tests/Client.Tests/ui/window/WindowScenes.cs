@@ -20,6 +20,7 @@ internal sealed class WindowScenes : ISceneSource
         [Core.Bridge.Window.QuitScene.Name] = Core.Bridge.Window.QuitScene.Build,
         [Core.Boot.Window.TapScenes.StandIn] = Core.Boot.Window.TapScenes.BuildStandIn,
         [Core.Boot.Window.TapScenes.StartPanel] = Core.Boot.Window.TapScenes.BuildStartPanel,
+        [World.View.Window.MarchWindowScene.Name] = World.View.Window.MarchWindowScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)
