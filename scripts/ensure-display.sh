@@ -14,6 +14,15 @@ ensure_xvfb() {
   $sudo apt-get update -qq && $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq $need >/dev/null
 }
 
+# The window tests drive the display with xdotool (a real X input path).
+ensure_xdotool() {
+  if command -v xdotool >/dev/null 2>&1; then return 0; fi
+  echo "xdotool is missing; installing it with apt-get" >&2
+  local sudo=""
+  if [ "$(id -u)" -ne 0 ]; then sudo="sudo"; fi
+  $sudo apt-get update -qq && $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xdotool >/dev/null
+}
+
 # Runs the command on the real display when there is one, else under Xvfb at 1600x900.
 with_display() {
   if [ -n "${DISPLAY:-}" ] && [ "${FORCE_XVFB:-0}" != "1" ]; then

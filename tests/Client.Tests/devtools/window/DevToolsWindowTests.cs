@@ -19,6 +19,6 @@ public class DevToolsWindowTests
                 { "the scene beside the loader", 900, 820, 140, 158, 128 },
             });
             Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
-        }, display.Environment);
+        }, environment: display.Environment);
     }
 }
