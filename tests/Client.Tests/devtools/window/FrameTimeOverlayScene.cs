@@ -1,11 +1,11 @@
-using Client.Tests.Core.Boot.Window;
+using Client.Tests.Samples.Window;
 using Engine;
 
 namespace Client.Tests.Devtools.Window;
 
 /// <summary>
-/// The frame-time overlay over the stand-in game logic's screen after the hand-over; at frame 40 it logs
-/// "overlay: " and the text it shows.
+/// The frame-time overlay over the demo world of the stand-in game logic; at frame 80 it logs "overlay: " and the
+/// text it shows.
 /// </summary>
 internal static class FrameTimeOverlayScene
 {
@@ -13,7 +13,7 @@ internal static class FrameTimeOverlayScene
 
     public static void Build(Runtime rt)
     {
-        HandOverScene.Build(rt);
+        DemoWorldScene.Build(rt);
         var overlay = new SceneObject("FPSDisplay", null, rt);
         overlay.AddComponent<Reporter>().Display = overlay.AddComponent<FPSDisplay>();
     }
@@ -24,7 +24,7 @@ internal static class FrameTimeOverlayScene
 
         protected override void OnFrame()
         {
-            if (Time.FrameCount == 40 && Display != null) Log.Info("overlay: " + FPSDisplay.Text(Display.deltaTime));
+            if (Time.FrameCount == 80 && Display != null) Log.Info("overlay: " + FPSDisplay.Text(Display.deltaTime));
         }
     }
 }
