@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Sourced by run.sh and test.sh: makes sure a virtual display can be had where there is no real one.
-# The input window tests drive the virtual display through XTEST (libXtst).
+# The input window tests drive the virtual display through XTEST (libXtst); the clipboard test needs xclip.
 ensure_xvfb() {
   local need=""
   command -v xvfb-run >/dev/null 2>&1 || need="xvfb xauth"
   ldconfig -p 2>/dev/null | grep -q 'libXtst\.so\.6' || need="$need libxtst6"
+  command -v xclip >/dev/null 2>&1 || need="$need xclip"
   if [ -z "$need" ]; then return 0; fi
   need="${need# }"
   echo "installing $need with apt-get" >&2

@@ -33,12 +33,13 @@ internal static class WindowRun
     /// <paramref name="checks"/>. When anything fails, the screenshot is kept and the failure names its path.
     /// <paramref name="onLine"/>, when given, sees each line the child prints as it comes, with the child.
     /// </summary>
-    public static void Check(string scene, int frames, Action<Texture, string> checks, Action<string, Process>? onLine = null)
+    public static void Check(string scene, int frames, Action<Texture, string> checks, Action<string, Process>? onLine = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var shotPath = Path.Combine(Path.GetTempPath(), $"window-{scene.Replace(' ', '-')}-{Guid.NewGuid():N}.png");
         try
         {
-            var (shot, output) = Capture(scene, frames, shotPath, onLine);
+            var (shot, output) = Capture(scene, frames, shotPath, onLine, environment);
             checks(shot, output);
         }
         catch (Exception ex) when (File.Exists(shotPath))
@@ -48,9 +49,11 @@ internal static class WindowRun
         File.Delete(shotPath);
     }
 
-    static (Texture shot, string output) Capture(string scene, int frames, string shotPath, Action<string, Process>? onLine)
+    static (Texture shot, string output) Capture(string scene, int frames, string shotPath, Action<string, Process>? onLine,
+        IReadOnlyDictionary<string, string>? environment)
     {
         var psi = ChildStartInfo(scene, frames, "--screenshot", shotPath);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start.");
         var stdout = onLine == null ? p.StandardOutput.ReadToEndAsync() : ReadLines(p, onLine);
         var stderr = p.StandardError.ReadToEndAsync();

@@ -21,6 +21,8 @@ internal sealed class WindowScenes : ISceneSource
         [Core.Boot.Window.TapScenes.StandIn] = Core.Boot.Window.TapScenes.BuildStandIn,
         [Core.Boot.Window.TapScenes.StartPanel] = Core.Boot.Window.TapScenes.BuildStartPanel,
         [World.View.Window.MarchWindowScene.Name] = World.View.Window.MarchWindowScene.Build,
+        [Devtools.Window.DevToolsScene.Name] = Devtools.Window.DevToolsScene.Build,
+        [Devtools.Window.FrameTimeOverlayScene.Name] = Devtools.Window.FrameTimeOverlayScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)
