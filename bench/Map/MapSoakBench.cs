@@ -3,21 +3,22 @@ using System.Diagnostics;
 namespace Engine.Bench.Map;
 
 /// <summary>
-/// The soak: scripted panning on the headless host, 2,000 pans (or "--minutes N" of them), round a loop of 160
-/// cells through the areas round home so that areas are loaded and dropped. Pool sizes (every scene object of the
-/// run, the map's parked objects) must not change over the last half, and the managed heap after a forced
-/// collection must stay within 5% of the same after warm-up; the process memory is reported at start and end.
+/// The soak: scripted panning on the headless host, 2,000 pans (or "--minutes N" of the game clock: a pan is two
+/// frames, so ten minutes are 9,000 pans), round a loop of 160
+/// cells through the areas round home so that areas are loaded and dropped. The pool sizes (every scene object of
+/// the run, and the map's parked objects), taken each time the loop comes round to its start, must not change over
+/// the last half of the laps, and the managed heap after a forced collection must stay within 5% of the same after
+/// warm-up; the process memory is reported at start, after warm-up and at the end.
 /// </summary>
 static class MapSoakBench
 {
     public static int Run(string[] args)
     {
         int pans = 2000;
-        double minutes = 0;
         for (int i = 0; i + 1 < args.Length; i++)
         {
             if (args[i] == "--pans") pans = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-            if (args[i] == "--minutes") minutes = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--minutes") pans = (int)(double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) * 60 * 30 / 2);
         }
         long processStart = Process.GetCurrentProcess().WorkingSet64;
         using var world = MapWorld.Start();
@@ -31,13 +32,14 @@ static class MapSoakBench
         }
         for (int i = 0; i < loop.Count; i++) Pan();
         long warmHeap = Heap();
+        long processWarm = Process.GetCurrentProcess().WorkingSet64;
         var clock = Stopwatch.StartNew();
         var objects = new List<int>();
         var parked = new List<int>();
-        for (int i = 0; minutes > 0 ? clock.Elapsed.TotalMinutes < minutes : i < pans; i++)
+        for (int i = 0; i < pans; i++)
         {
             Pan();
-            if (i % 40 == 0)
+            if (step % loop.Count == 0)
             {
                 objects.Add(MapWorld.SceneObjectCount());
                 parked.Add(world.Cells.ParkedGroundCount + world.Cells.ParkedOverlayCount);
@@ -48,9 +50,12 @@ static class MapSoakBench
         var half = objects.Count / 2;
         int objectSpread = objects.Skip(half).Max() - objects.Skip(half).Min();
         int parkedSpread = parked.Skip(half).Max() - parked.Skip(half).Min();
-        Samples.Line($"pans {step - loop.Count} in {clock.Elapsed.TotalSeconds:F0} s; scene objects over the last half {objects.Skip(half).Min()}..{objects.Skip(half).Max()}, parked {parked.Skip(half).Min()}..{parked.Skip(half).Max()}");
-        Samples.Line($"managed heap after warm-up {warmHeap / 1024} KB, at the end {endHeap / 1024} KB; process memory {processStart / 1048576} MB at start, {processEnd / 1048576} MB at the end");
-        Samples.Ratio("map-soak-pool-change", objectSpread + parkedSpread);
+        Samples.Line($"pans {step - loop.Count} in {clock.Elapsed.TotalSeconds:F0} s");
+        Samples.Line($"laps sampled {objects.Count}: scene objects {string.Join(" ", objects)}; parked {string.Join(" ", parked)}");
+        Samples.Line($"managed heap after warm-up {warmHeap / 1024} KB, at the end {endHeap / 1024} KB; process memory {processStart / 1048576} MB at start, {processWarm / 1048576} MB after warm-up, {processEnd / 1048576} MB at the end");
+        // The march lines keep arrows and troops for the longest marches seen so far: new marches raise that mark for a while.
+        Samples.Ratio("map-soak-objects-change", objectSpread);
+        Samples.Ratio("map-soak-pool-change", parkedSpread);
         Samples.Ratio("map-soak-heap", (double)endHeap / warmHeap);
         return 0;
     }
