@@ -132,8 +132,9 @@ public partial class WorldCellManger
         return true;
     }
 
-    /// <summary>The tick dispatcher's component runs the delayed parkings; the map camera where there is none.</summary>
-    SceneComponent? RoutineHost => (SceneComponent?)GameTime.instance ?? _tileMap;
+    /// <summary>The tick dispatcher's component runs the delayed parkings; the map camera where there is none in its runtime.</summary>
+    SceneComponent? RoutineHost
+        => GameTime.instance is { } time && _tileMap != null && time.Owner.Runtime == _tileMap.Owner.Runtime ? time : _tileMap;
 
     public Sprite? GetCdSprite(int kind)
     {
