@@ -16,7 +16,7 @@ static class MapTileNotiBench
     public static int Run(string[] args)
     {
         using var world = MapWorld.Start();
-        var cells = WindowTiles(world);
+        var cells = world.WindowTiles(150);
         int round = 0;
         double ratio = Samples.MedianOfThree(() =>
         {
@@ -31,15 +31,6 @@ static class MapTileNotiBench
         Samples.Line($"cells changed per burst: {cells.Count} (200 notifications)");
         Samples.Ratio("map-tile-noti-burst", ratio);
         return 0;
-    }
-
-    static List<worldwar_load_tile> WindowTiles(MapWorld world)
-    {
-        var tiles = new List<worldwar_load_tile>();
-        foreach (var area in world.Model.LoadInfo!.List)
-            foreach (var tile in area.List)
-                if (tiles.Count < 150 && tile.Type is not (1 or 4 or 5 or 6) && world.Cells.IsInWindow(tile.X, tile.Y)) tiles.Add(tile);
-        return tiles;
     }
 
     /// <summary>The records changed in place, as a push changes them; cells past the first 200 / count come twice.</summary>

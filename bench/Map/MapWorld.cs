@@ -94,11 +94,12 @@ sealed class MapWorld : IDisposable
     /// <summary>The whole frame, every phase, render preparation included: its CPU time in ms and the bytes it allocated.</summary>
     public (double ms, long bytes) Frame(Action? before = null)
     {
+        // Timestamps, not a stopwatch object, so that the measurement itself allocates nothing.
         long b0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long t0 = Stopwatch.GetTimestamp();
         before?.Invoke();
         Host.RunFrame();
-        double ms = sw.Elapsed.TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         return (ms, GC.GetAllocatedBytesForCurrentThread() - b0);
     }
 
@@ -109,6 +110,28 @@ sealed class MapWorld : IDisposable
         var t = Camera.Transform;
         t.Position = new Vector3(c.X, c.Y, t.Position.Z);
         Map.UpdateTiles();
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> tile records of window cells that hold no city or alliance building: the loaded ones
+    /// first, then new fields in empty cells of the window, added to the model as a push adds them.
+    /// </summary>
+    public List<ClientData.worldwar_load_tile> WindowTiles(int count)
+    {
+        var tiles = new List<ClientData.worldwar_load_tile>();
+        foreach (var area in Model.LoadInfo!.List)
+            foreach (var tile in area.List)
+                if (tiles.Count < count && tile.Type is not (1 or 4 or 5 or 6) && Cells.IsInWindow(tile.X, tile.Y)) tiles.Add(tile);
+        foreach (var cell in Cells.WindowCells!.Values)
+        {
+            if (tiles.Count >= count) break;
+            var c = cell.TileCell;
+            if (Model.GetTileData(c.x, c.y) != null || !Cells.IsInWindow(c.x, c.y)) continue;
+            var added = new ClientData.worldwar_load_tile { X = c.x, Y = c.y, Type = WorldDataDefine.TYPE_FIELD };
+            Model.AddTile(added);
+            if (Model.GetTileData(c.x, c.y) == added) tiles.Add(added);
+        }
+        return tiles;
     }
 
     /// <summary>Whether the frame about to run crosses a whole second of the game clock (the once-a-second frame).</summary>
