@@ -22,9 +22,9 @@ public partial class WorldCellManger
     public void UpdateTile(worldwar_load_tile? tile, bool updatebase)
     {
         if (tile == null) return;
-        bool visible = Model?.IsVisible(tile.X, tile.Y) ?? false;
         var obj = GetTileObj(tile.X, tile.Y);
         if (obj == null) return;
+        bool visible = Model?.IsVisible(tile.X, tile.Y) ?? false;
         obj.TileInfo = tile;
         UpdateTileSide(tile, obj);
         UpdatePlayerCity(tile, obj);
