@@ -4,4 +4,5 @@ set -euo pipefail
 cd "$(dirname "$0")"
 . scripts/ensure-display.sh
 dotnet build Client.sln -c Release -warnaserror -nologo -v q
-with_display dotnet test Client.sln -c Release --no-build -nologo "$@"
+# One test assembly at a time (-m:1): both put windows on the one display, and one window over another takes its XTEST input.
+with_display dotnet test Client.sln -c Release --no-build -nologo -m:1 "$@"
