@@ -8,7 +8,7 @@ namespace OrvekApp;
 /// passes as four name=value arguments (openid, openkey, pf, port) and the lobby connector reads from the
 /// process's own arguments, untouched by this parse.
 /// </summary>
-public sealed record AppCommandLine(int Frames, string? ScreenshotPath, bool Development = false, bool AutoSubmit = false)
+public sealed record AppCommandLine(int Frames, string? ScreenshotPath, bool Development = false, bool AutoSubmit = false, bool DevTools = false)
 {
     public const string KeyMask = "******";
 
@@ -34,6 +34,10 @@ public sealed record AppCommandLine(int Frames, string? ScreenshotPath, bool Dev
         {
             Description = "Answer the download question with \"确定\" two seconds after it shows (demos, automation).",
         };
+        var devTools = new Option<bool>("--dev-tools")
+        {
+            Description = "Developer tools: the frame-time overlay and the panel that loads a UI template from the built-in resources' ui/ folder.",
+        };
         var lobby = new Argument<string[]>("lobby-login")
         {
             Description = "On the desktop game lobby's channel, the lobby's login data: openid=… openkey=… pf=… port=…, in that order.",
@@ -44,9 +48,9 @@ public sealed record AppCommandLine(int Frames, string? ScreenshotPath, bool Dev
 
         var root = new RootCommand("The resident game client: boots, updates its resources from the content server and hands over to the game logic.")
         {
-            frames, screenshot, dev, autoSubmit, lobby,
+            frames, screenshot, dev, autoSubmit, devTools, lobby,
         };
-        root.SetAction(r => run(new AppCommandLine(r.GetValue(frames), r.GetValue(screenshot), r.GetValue(dev), r.GetValue(autoSubmit))));
+        root.SetAction(r => run(new AppCommandLine(r.GetValue(frames), r.GetValue(screenshot), r.GetValue(dev), r.GetValue(autoSubmit), r.GetValue(devTools))));
         return root;
     }
 

@@ -29,6 +29,7 @@ public static class Program
             host.Runtime.Scenes.AddSource(new TemplateSceneSource());
             host.Runtime.Scenes.LoadScene(BootScene);
             if (cmd.AutoSubmit) new SceneObject("AutoSubmit", null, host.Runtime).AddComponent<AutoSubmit>();
+            if (cmd.DevTools) DevTools.Open(host.Runtime);
             host.Run();
             Preferences.Save();
             Log.Info($"Run ended after {host.FramesRun} frames; last frame: {host.RenderSystem.Stats}");

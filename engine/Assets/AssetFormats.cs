@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Audio;
+using Engine.Motion;
 using Engine.Rendering;
 
 namespace Engine.Assets;
@@ -11,11 +12,12 @@ internal static class AssetFormats
     static readonly string[] TextureExtensions = { ".png", ".jpg", ".jpeg" };
     static readonly string[] AtlasExtensions = { ".atlas.json", ".json" };
     static readonly string[] TemplateExtensions = { ".template.json", ".prefab.json", ".scene.json", ".json" };
+    static readonly string[] SkeletonExtensions = { ".skeleton.json" };
     static readonly string[] AudioExtensions = { ".wav" };
 
     public static bool IsSupported(Type type)
         => type == typeof(TextAsset) || type == typeof(Texture) || type == typeof(SpriteAtlas) || type == typeof(Template) || type == typeof(Sprite)
-            || type == typeof(AudioClip);
+            || type == typeof(SkeletonData) || type == typeof(AudioClip);
 
     /// <summary>Suffixes to try after a name without extension, best first. Sprites come from textures.</summary>
     public static string[] Extensions(Type type)
@@ -23,6 +25,7 @@ internal static class AssetFormats
         if (type == typeof(Texture) || type == typeof(Sprite)) return TextureExtensions;
         if (type == typeof(SpriteAtlas)) return AtlasExtensions;
         if (type == typeof(Template)) return TemplateExtensions;
+        if (type == typeof(SkeletonData)) return SkeletonExtensions;
         if (type == typeof(AudioClip)) return AudioExtensions;
         return TextExtensions;
     }
@@ -37,7 +40,10 @@ internal static class AssetFormats
     }
 
     /// <summary>Makes an asset from a file's bytes; null with an error naming the source when they are bad.</summary>
-    public static object? Decode(Type type, string source, byte[] bytes, Func<string, byte[]?> readBeside, IAssetLookup lookup, out string? error)
+    /// <param name="atlasBeside">loads the atlas a skeleton names (relative to it) through the caller's cache, so
+    /// figures sharing an atlas share its texture; without it each skeleton reads its own copy</param>
+    public static object? Decode(Type type, string source, byte[] bytes, Func<string, byte[]?> readBeside, IAssetLookup lookup, out string? error,
+        Func<string, SpriteAtlas?>? atlasBeside = null)
     {
         error = null;
         var name = NameOf(source);
@@ -54,8 +60,29 @@ internal static class AssetFormats
         var text = Utf8(bytes);
         if (type == typeof(SpriteAtlas)) return SpriteAtlas.Parse(text, source, readBeside, out error);
         if (type == typeof(Template)) return Template.Parse(text, source, lookup, out error);
+        if (type == typeof(SkeletonData)) return SkeletonData.Parse(text, source, atlasBeside ?? (atlas => AtlasBeside(atlas, readBeside)), out error);
         error = $"'{source}': {type.Name} is not an asset type.";
         return null;
+    }
+
+    // A skeleton names its atlas relative to itself, and the atlas its page relative to the atlas.
+    static SpriteAtlas? AtlasBeside(string atlasName, Func<string, byte[]?> readBeside)
+    {
+        var bytes = readBeside(atlasName);
+        if (bytes == null) { Log.Error($"Skeleton atlas '{atlasName}' is missing."); return null; }
+        var slash = atlasName.LastIndexOf('/');
+        var dir = slash >= 0 ? atlasName[..(slash + 1)] : "";
+        var atlas = SpriteAtlas.Parse(Utf8(bytes), atlasName, page => readBeside(dir + page), out var error);
+        if (atlas == null) Log.Error(error ?? $"Skeleton atlas '{atlasName}' could not be read.");
+        return atlas;
+    }
+
+    /// <summary>A path without its atlas extension, so that an atlas named with and without one is one asset.</summary>
+    public static string WithoutAtlasExtension(string path)
+    {
+        foreach (var ext in AtlasExtensions)
+            if (path.EndsWith(ext, StringComparison.OrdinalIgnoreCase)) return path[..^ext.Length];
+        return path;
     }
 
     /// <summary>The file name with every extension removed ("ui/common.atlas.json" -> "common").</summary>

@@ -25,7 +25,7 @@ public static class Resources
     /// <summary>Lookup for templates whose assets are built-in resources.</summary>
     public static IAssetLookup Lookup { get; } = new BuiltInLookup();
 
-    /// <summary>A text asset, texture, sprite atlas, sprite (a whole texture, or "atlas/sprite"), template or audio clip (WAV).</summary>
+    /// <summary>A text asset, texture, sprite atlas, sprite (a whole texture, or "atlas/sprite"), template, skeleton (".skeleton.json") or audio clip (WAV).</summary>
     public static T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
 
     public static object? Load(string path, Type type)
@@ -87,9 +87,20 @@ public static class Resources
         try { bytes = File.ReadAllBytes(file); }
         catch (Exception ex) { error = $"Resource '{key}' could not be read from '{file}': {ex.Message}"; return null; }
         var dir = Path.GetDirectoryName(file)!;
-        var asset = AssetFormats.Decode(type, file, bytes, name => ReadBeside(dir, name), Lookup, out var decodeError);
+        var asset = AssetFormats.Decode(type, file, bytes, name => ReadBeside(dir, name), Lookup, out var decodeError,
+            name => AtlasBeside(key, name));
         if (asset == null) error = $"Resource '{key}': {decodeError}";
         return asset;
+    }
+
+    // An atlas a skeleton names beside itself, through the cache: skeletons sharing an atlas share one texture.
+    static SpriteAtlas? AtlasBeside(string key, string atlasName)
+    {
+        var slash = key.LastIndexOf('/');
+        var path = AssetFormats.WithoutAtlasExtension((slash >= 0 ? key[..(slash + 1)] : "") + atlasName);
+        var atlas = (SpriteAtlas?)Find(path, typeof(SpriteAtlas), out var error);
+        if (atlas == null) Log.Error(error ?? $"Resource '{key}': its atlas '{atlasName}' is missing.");
+        return atlas;
     }
 
     static string? Locate(string folder, string key, Type type)

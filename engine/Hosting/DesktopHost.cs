@@ -84,6 +84,7 @@ public sealed class DesktopHost : Game
         _backend = new MonoGameRenderBackend(GraphicsDevice);
         Rendering.RenderSystem.Install(Runtime, _backend);
         InputSystem.Source = _input = new DesktopInput(Window);
+        Clipboard.Backend = new SdlClipboard();
         UpdateScreenSize();
         Log.Info($"Desktop host: {Screen.Width}x{Screen.Height}, {GraphicsAdapter.DefaultAdapter.Description}");
         OpenAudio();
@@ -188,6 +189,7 @@ public sealed class DesktopHost : Game
             Screen.ResolutionRequested -= OnResolutionRequested;
             _signals.Dispose();
             _input?.Dispose();
+            if (Clipboard.Backend is SdlClipboard) Clipboard.Backend = null;
             _backend?.Dispose();
             _presenter?.Dispose();
             if (Runtime.HasCurrent && ReferenceEquals(Runtime.Current, Runtime)) Runtime.Current = null!;

@@ -6,9 +6,9 @@ using Vector2 = System.Numerics.Vector2;
 namespace Engine.Hosting;
 
 /// <summary>
-/// The window's input: mouse buttons and keys from SDL's event queue (every press and release, in order), the
-/// pointer position and wheel from MonoGame's mouse state, touches and text input from MonoGame. The window's
-/// y-down pixels are flipped to our y-up here, and nowhere else.
+/// The window's input: mouse buttons, keys and typed text from SDL's event queue (every press, release, repeat and
+/// character, in order), the pointer position and wheel from MonoGame's mouse state, touches from MonoGame. The
+/// window's y-down pixels are flipped to our y-up here, and nowhere else.
 /// </summary>
 public sealed class DesktopInput : IInputSource, IDisposable
 {
@@ -16,8 +16,6 @@ public sealed class DesktopInput : IInputSource, IDisposable
     readonly InputEventQueue _events = new();
     readonly SdlEventWatch _watch;
     readonly HashSet<KeyCode> _keys = new();
-    readonly List<char> _text = new();
-    readonly object _textGate = new();
     int _buttons;
     Vector2 _pointer;
     int _lastWheel, _lastHorizontalWheel;
@@ -26,7 +24,6 @@ public sealed class DesktopInput : IInputSource, IDisposable
     public DesktopInput(XnaGameWindow window)
     {
         _window = window;
-        window.TextInput += (_, e) => { lock (_textGate) _text.Add(e.Character); };
         _watch = SdlEventWatch.Install(_events);
     }
 
@@ -35,7 +32,7 @@ public sealed class DesktopInput : IInputSource, IDisposable
         int height = Math.Max(1, Screen.Height);
         var m = Mouse.GetState(_window);
         Vector2? eventPointer = null;
-        bool drained = _events.Drain(ref _buttons, _keys, ref eventPointer);
+        bool drained = _events.Drain(ref _buttons, _keys, ref eventPointer, raw.Strokes);
         // While changes wait for later frames, the pointer stays where the last change taken happened.
         if (drained) _pointer = new Vector2(m.X, m.Y);
         else if (eventPointer is { } p) _pointer = p;
@@ -55,12 +52,6 @@ public sealed class DesktopInput : IInputSource, IDisposable
         {
             if (t.State is TouchLocationState.Pressed or TouchLocationState.Moved)
                 raw.Fingers[t.Id] = new Vector2(t.Position.X, height - 1 - t.Position.Y);
-        }
-
-        lock (_textGate)
-        {
-            raw.Text.AddRange(_text);
-            _text.Clear();
         }
     }
 

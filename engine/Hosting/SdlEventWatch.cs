@@ -5,13 +5,15 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Watches SDL's event queue (the SDL2 library that MonoGame DesktopGL ships and has already loaded) and copies
-/// every mouse button, pointer move and key change into an <see cref="InputEventQueue"/> in arrival order.
+/// every mouse button, pointer move, key change, key auto-repeat and typed character into an
+/// <see cref="InputEventQueue"/> in arrival order.
 /// MonoGame samples the mouse and keyboard once a frame, so without this a press and release that fall
 /// between two frames are never seen. SDL calls the watch on whichever thread pushes the event.
 /// </summary>
 internal sealed unsafe class SdlEventWatch : IDisposable
 {
-    const uint KeyDown = 0x300, KeyUp = 0x301, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    const uint KeyDown = 0x300, KeyUp = 0x301, TextInput = 0x303, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    const int TextBytes = 32;
 
     readonly delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void> _delete;
     readonly InputEventQueue _queue;
@@ -28,16 +30,7 @@ internal sealed unsafe class SdlEventWatch : IDisposable
     }
 
     /// <summary>Installs the watch; throws when the SDL library MonoGame uses cannot be found.</summary>
-    public static SdlEventWatch Install(InputEventQueue queue) => new(queue, LoadSdl());
-
-    static IntPtr LoadSdl()
-    {
-        string name = OperatingSystem.IsWindows() ? "SDL2.dll" : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
-        var monoGame = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        // Resolved as MonoGame's own native files are, so this is the copy MonoGame has already loaded.
-        if (NativeLibrary.TryLoad(name, monoGame, null, out var handle) || NativeLibrary.TryLoad(name, out handle)) return handle;
-        throw new DllNotFoundException($"The SDL2 library '{name}' that MonoGame uses was not found.");
-    }
+    public static SdlEventWatch Install(InputEventQueue queue) => new(queue, SdlLibrary.Handle);
 
     [UnmanagedCallersOnly]
     static int OnEvent(IntPtr userData, IntPtr sdlEvent)
@@ -54,7 +47,8 @@ internal sealed unsafe class SdlEventWatch : IDisposable
         return 0;
     }
 
-    // Offsets within SDL_Event (SDL2): common header type (0), timestamp (4), window id (8), then per kind.
+    // Offsets within SDL_Event (SDL2): common header type (0), timestamp (4), window id (8), then per kind: a key's
+    // state (12), repeat (13), key code (20) and modifiers (24); the typed text's UTF-8 bytes (12, at most 32).
     void Record(byte* e)
     {
         uint type = *(uint*)e;
@@ -70,11 +64,25 @@ internal sealed unsafe class SdlEventWatch : IDisposable
                 _queue.Enqueue(InputEvent.Mouse(b, type == MouseButtonDown, new Vector2(*(int*)(e + 20), *(int*)(e + 24))));
                 break;
             case KeyDown or KeyUp:
-                if (e[13] != 0) return; // a key repeat changes nothing
                 var key = SdlKeyMap.ToKeyCode(*(int*)(e + 20));
-                if (key != KeyCode.None) _queue.Enqueue(InputEvent.KeyChange(key, type == KeyDown));
+                if (key == KeyCode.None) return;
+                var modifiers = SdlKeyMap.ToModifiers(*(ushort*)(e + 24));
+                // A key repeat changes no held key; it is a stroke only.
+                if (e[13] != 0) { if (type == KeyDown) _queue.Enqueue(InputEvent.Repeat(key, modifiers)); }
+                else _queue.Enqueue(InputEvent.KeyChange(key, type == KeyDown, modifiers));
+                break;
+            case TextInput:
+                var text = Marshal.PtrToStringUTF8((IntPtr)(e + 12), TextLength(e + 12));
+                foreach (var c in text) _queue.Enqueue(InputEvent.Typed(c));
                 break;
         }
+    }
+
+    static int TextLength(byte* text)
+    {
+        int n = 0;
+        while (n < TextBytes && text[n] != 0) n++;
+        return n;
     }
 
     public void Dispose()

@@ -13,6 +13,17 @@ internal static class SdlKeyMap
         return Named.TryGetValue(sdlKey, out var k) ? k : KeyCode.None;
     }
 
+    // SDL's KMOD_ bits: left and right shift, control, alt, and the system key.
+    public static KeyModifiers ToModifiers(ushort mod)
+    {
+        var m = KeyModifiers.None;
+        if ((mod & 0x0003) != 0) m |= KeyModifiers.Shift;
+        if ((mod & 0x00C0) != 0) m |= KeyModifiers.Control;
+        if ((mod & 0x0300) != 0) m |= KeyModifiers.Alt;
+        if ((mod & 0x0C00) != 0) m |= KeyModifiers.Command;
+        return m;
+    }
+
     static Dictionary<int, KeyCode> Build()
     {
         var map = new Dictionary<int, KeyCode>

@@ -12,15 +12,28 @@ public sealed class InjectedInput : IInputSource
     readonly HashSet<KeyCode> _keys = new();
     readonly Dictionary<int, Vector2> _fingers = new();
     readonly HashSet<int> _cancelled = new();
-    readonly List<char> _text = new();
+    readonly List<KeyStroke> _strokes = new();
 
     public void MoveMouse(Vector2 position) { lock (_gate) _mouse = position; }
     public void PressMouse(MouseButton b = MouseButton.Left) { lock (_gate) _buttons |= 1 << (int)b; }
     public void ReleaseMouse(MouseButton b = MouseButton.Left) { lock (_gate) _buttons &= ~(1 << (int)b); }
     public void Scroll(float notches) { lock (_gate) _wheel.Y += notches; }
-    public void PressKey(KeyCode k) { lock (_gate) _keys.Add(k); }
+    /// <summary>Holds a key down; a key not held yet is also a stroke, with the modifier keys held at that moment.</summary>
+    public void PressKey(KeyCode k)
+    {
+        lock (_gate)
+        {
+            if (_keys.Add(k)) _strokes.Add(new KeyStroke(k, '\0', KeyStroke.ModifiersOf(_keys)));
+        }
+    }
+
     public void ReleaseKey(KeyCode k) { lock (_gate) _keys.Remove(k); }
-    public void Type(string text) { lock (_gate) _text.AddRange(text); }
+
+    /// <summary>Characters typed through text input.</summary>
+    public void Type(string text) { lock (_gate) foreach (var c in text) _strokes.Add(KeyStroke.Typed(c)); }
+
+    /// <summary>A stroke of a key that leaves the held keys as they are (a tap too short to see, or an auto-repeat), with the modifier keys held now.</summary>
+    public void TapKey(KeyCode k) { lock (_gate) _strokes.Add(new KeyStroke(k, '\0', KeyStroke.ModifiersOf(_keys))); }
     public void TouchDown(int fingerId, Vector2 position) { lock (_gate) _fingers[fingerId] = position; }
     public void TouchMove(int fingerId, Vector2 position) { lock (_gate) if (_fingers.ContainsKey(fingerId)) _fingers[fingerId] = position; }
     public void TouchUp(int fingerId) { lock (_gate) _fingers.Remove(fingerId); }
@@ -45,8 +58,8 @@ public sealed class InjectedInput : IInputSource
             foreach (var (id, p) in _fingers) raw.Fingers[id] = p;
             foreach (var id in _cancelled) raw.Cancelled.Add(id);
             _cancelled.Clear();
-            raw.Text.AddRange(_text);
-            _text.Clear();
+            raw.Strokes.AddRange(_strokes);
+            _strokes.Clear();
         }
     }
 }

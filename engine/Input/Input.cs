@@ -35,7 +35,8 @@ public sealed class RawInput
     public readonly Dictionary<int, Vector2> Fingers = new();
     /// <summary>Fingers the platform cancelled since the last poll.</summary>
     public readonly HashSet<int> Cancelled = new();
-    public readonly List<char> Text = new();
+    /// <summary>Key presses (auto-repeats included) and typed characters since the last poll, in order.</summary>
+    public readonly List<KeyStroke> Strokes = new();
 }
 
 /// <summary>Where raw input comes from: the window on the desktop, injection on the headless host.</summary>
@@ -54,6 +55,7 @@ public sealed class InputSystem : IFrameSystem
     readonly Dictionary<int, Vector2> _fingersPrev = new();
     readonly Dictionary<int, (Vector2 pos, bool mouse)> _fingersNow = new();
     readonly List<Touch> _touches = new();
+    readonly List<char> _text = new();
     Vector2 _mousePrev;
 
     public IInputSource? Source { get; set; }
@@ -65,7 +67,10 @@ public sealed class InputSystem : IFrameSystem
     public Vector2 MouseDelta { get; private set; }
     public Vector2 MouseScrollDelta { get; private set; }
     public IReadOnlyList<Touch> Touches => _touches;
-    public IReadOnlyList<char> TextThisFrame => _raw.Text;
+    /// <summary>The characters typed this frame, in order.</summary>
+    public IReadOnlyList<char> TextThisFrame => _text;
+    /// <summary>This frame's key presses (auto-repeats included) and typed characters, in order.</summary>
+    public IReadOnlyList<KeyStroke> KeyStrokes => _raw.Strokes;
     public bool MousePresent { get; set; } = true;
 
     // PERF: found before the creating lambda is reached, since capturing rt allocates on every call.
@@ -81,9 +86,12 @@ public sealed class InputSystem : IFrameSystem
     public void RunFrame(Runtime runtime)
     {
         _raw.Wheel = Vector2.Zero;
-        _raw.Text.Clear();
+        _raw.Strokes.Clear();
         _raw.Cancelled.Clear();
         Source?.Poll(_raw);
+        _text.Clear();
+        foreach (var stroke in _raw.Strokes)
+            if (stroke.IsCharacter) _text.Add(stroke.Character);
 
         _keysPrev.Clear();
         foreach (var k in _keysNow) _keysPrev.Add(k);
@@ -172,4 +180,5 @@ public static class Input
     public static bool GetMouseButton(int button) => S.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
+    public static IReadOnlyList<KeyStroke> KeyStrokes => S.KeyStrokes;
 }

@@ -2,20 +2,28 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum InputEventKind { PointerMove, MouseButton, Key }
+public enum InputEventKind { PointerMove, MouseButton, Key, KeyRepeat, Text }
 
-/// <summary>One press, release or pointer move as the window system reported it; positions in window pixels.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, MouseButton Button = MouseButton.Left, KeyCode Key = KeyCode.None, bool Down = false)
+/// <summary>
+/// One press, release, pointer move, key auto-repeat or typed character as the window system reported it;
+/// positions in window pixels.
+/// </summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, MouseButton Button = MouseButton.Left, KeyCode Key = KeyCode.None, bool Down = false,
+    KeyModifiers Modifiers = KeyModifiers.None, char Character = '\0')
 {
     public static InputEvent Move(Vector2 position) => new(InputEventKind.PointerMove, position);
     public static InputEvent Mouse(MouseButton button, bool down, Vector2 position) => new(InputEventKind.MouseButton, position, button, Down: down);
-    public static InputEvent KeyChange(KeyCode key, bool down) => new(InputEventKind.Key, default, Key: key, Down: down);
+    public static InputEvent KeyChange(KeyCode key, bool down, KeyModifiers modifiers = KeyModifiers.None)
+        => new(InputEventKind.Key, default, Key: key, Down: down, Modifiers: modifiers);
+    public static InputEvent Repeat(KeyCode key, KeyModifiers modifiers) => new(InputEventKind.KeyRepeat, default, Key: key, Down: true, Modifiers: modifiers);
+    public static InputEvent Typed(char character) => new(InputEventKind.Text, default, Character: character);
 }
 
 /// <summary>
 /// Window-system events in arrival order, filled from any thread and turned into held buttons and keys once a
 /// frame. A frame takes at most one change per button and per key: a press and a release that arrived between
 /// two frames become a press on one frame and a release on the next, so no quick click or tap goes unseen.
+/// Key presses, auto-repeats and typed characters also come out as <see cref="KeyStroke"/>s, in arrival order.
 /// </summary>
 public sealed class InputEventQueue
 {
@@ -34,9 +42,10 @@ public sealed class InputEventQueue
     /// Applies queued events in order to <paramref name="buttons"/> (bit i: button i held) and
     /// <paramref name="keys"/>, stopping before the first event that would change a button or key a second time;
     /// it and everything after it wait for the next frame. <paramref name="pointer"/> becomes the position of
-    /// the last event taken that had one. True when the queue was emptied.
+    /// the last event taken that had one; every key press, repeat and character taken is added to
+    /// <paramref name="strokes"/>. True when the queue was emptied.
     /// </summary>
-    public bool Drain(ref int buttons, HashSet<KeyCode> keys, ref Vector2? pointer)
+    public bool Drain(ref int buttons, HashSet<KeyCode> keys, ref Vector2? pointer, List<KeyStroke>? strokes = null)
     {
         int buttonsChanged = 0;
         _keysChanged.Clear();
@@ -45,7 +54,8 @@ public sealed class InputEventQueue
             while (_events.TryPeek(out var e))
             {
                 if (!TryApply(e, ref buttons, ref buttonsChanged, keys)) return false;
-                if (e.Kind != InputEventKind.Key) pointer = e.Position;
+                if (e.Kind is InputEventKind.PointerMove or InputEventKind.MouseButton) pointer = e.Position;
+                if (strokes != null && StrokeOf(e) is { } stroke) strokes.Add(stroke);
                 _events.Dequeue();
             }
         }
@@ -73,4 +83,12 @@ public sealed class InputEventQueue
                 return true;
         }
     }
+
+    static KeyStroke? StrokeOf(in InputEvent e) => e.Kind switch
+    {
+        InputEventKind.Key when e.Down => new KeyStroke(e.Key, '\0', e.Modifiers),
+        InputEventKind.KeyRepeat => new KeyStroke(e.Key, '\0', e.Modifiers),
+        InputEventKind.Text => KeyStroke.Typed(e.Character),
+        _ => null,
+    };
 }

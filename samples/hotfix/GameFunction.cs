@@ -1,5 +1,6 @@
 using System.Globalization;
 using OrvekClientHotfix;
+using OrvekClientHotfix.Demo;
 
 /// <summary>Configuration as the host asks for it by name.</summary>
 public static class GameFunction
@@ -12,6 +13,7 @@ public static class GameFunction
     public static object? GetIntConfigDataMono(string table, int id)
     {
         Count(nameof(GetIntConfigDataMono));
+        if (DemoConfig.TryRow(table, id, out var demo)) return demo;
         return Row(table, id.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -24,6 +26,7 @@ public static class GameFunction
     public static Dictionary<int, object?>? GetDatasMono(string table)
     {
         Count(nameof(GetDatasMono));
+        if (DemoConfig.Table(table) is { } demo) return demo;
         if (!ConfigData.Tables.TryGetValue(table, out var rows)) return null;
         var map = new Dictionary<int, object?>();
         foreach (var (id, row) in rows)
@@ -45,7 +48,7 @@ public static class GameFunction
     }
 
     public static string getSetConfigStringValue(string id)
-        => (Row("setting", id) as ConfigRow)?.Get("value") ?? "";
+        => DemoConfig.Setting(id) ?? (Row("setting", id) as ConfigRow)?.Get("value") ?? "";
 
     public static string? GetMainString(int index)
     {

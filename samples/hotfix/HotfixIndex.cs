@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine;
+using OrvekClientHotfix.Demo;
 
 namespace OrvekClientHotfix;
 
@@ -31,10 +32,15 @@ public static class HotfixIndex
         var destroy = typeof(GameIndex).GetMethod("DestroyStartPanel", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
         if (boot != null && destroy != null) destroy.Invoke(boot, null);
         HotfixScreen.Show(root);
+        DemoWorld.Start(root);
         Log.Info("OrvekClientHotfix: the stand-in game logic is running");
     }
 
-    public static void sendNotification(string name, object? body) => Notifications.Add((name, body));
+    public static void sendNotification(string name, object? body)
+    {
+        Notifications.Add((name, body));
+        DemoWorld.Current?.OnNotification(name, body);
+    }
 
     public static void OnSdkMessage(string name, string info) => Log.Info("OrvekClientHotfix: SDK message " + name);
     public static void OnSdkCallback(string message) => Log.Info("OrvekClientHotfix: SDK callback");
@@ -70,12 +76,17 @@ public static class QQLobbyProxy
 public sealed class HotfixTickListener : TimeListenerBase
 {
     public static int Updates, Seconds;
-    public override void OnUpdate(float deltaTime) => Updates++;
+    public override void OnUpdate(float deltaTime)
+    {
+        Updates++;
+        DemoWorld.Current?.OnUpdate();
+    }
 
     public override void OnSecondUpdate()
     {
         Seconds++;
         HotfixScreen.Current?.RefreshStatus();
+        DemoWorld.Current?.OnSecond();
     }
 }
 

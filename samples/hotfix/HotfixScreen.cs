@@ -6,8 +6,9 @@ using Engine.UI;
 namespace OrvekClientHotfix;
 
 /// <summary>
-/// The stand-in's own screen, made of host widgets, so that the hand-over can be seen: a title, the server
-/// time refreshed by the tick listener once a second, and a button that logs its clicks.
+/// The stand-in's own screen, made of host widgets, so that the hand-over can be seen: a small overlay in the
+/// top-left corner, over the demo world, with a title, the server time refreshed by the tick listener once a
+/// second, and a button that logs its clicks.
 /// </summary>
 public sealed class HotfixScreen
 {
@@ -16,6 +17,9 @@ public sealed class HotfixScreen
 
     public static HotfixScreen? Current;
 
+    /// <summary>The panel's size in reference pixels; it stands 16 pixels from the top-left corner.</summary>
+    public static readonly Vector2 PanelSize = new(600, 120);
+
     public readonly SceneObject Panel;
     public readonly UIText Title, Status;
     public readonly SButton Button;
@@ -23,17 +27,20 @@ public sealed class HotfixScreen
 
     HotfixScreen(Transform parent)
     {
-        Panel = Rect("HotfixScreen", parent, Vector2.Zero, new Vector2(900, 420)).Owner;
+        var panel = HotfixWidgets.Rect("HotfixScreen", parent, new Vector2(16, -16), PanelSize);
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0, 1);
+        panel.AnchoredPosition = new Vector2(16, -16);
+        Panel = panel.Owner;
         Panel.AddComponent<Image>().Color = Color.FromBytes(28, 40, 72, 235);
-        Title = Text("Title", Panel.Transform, new Vector2(0, 130), new Vector2(860, 90), 52, TitleText);
-        Status = Text("Status", Panel.Transform, new Vector2(0, 40), new Vector2(860, 50), 28, "");
+        Title = HotfixWidgets.Text("Title", Panel.Transform, new Vector2(-70, 26), new Vector2(440, 50), 32, TitleText);
+        Status = HotfixWidgets.Text("Status", Panel.Transform, new Vector2(-70, -26), new Vector2(440, 34), 18, "");
 
-        var button = Rect("Button", Panel.Transform, new Vector2(0, -110), new Vector2(320, 90)).Owner;
+        var button = HotfixWidgets.Rect("Button", Panel.Transform, new Vector2(225, 0), new Vector2(130, 84)).Owner;
         var image = button.AddComponent<Image>();
         image.Color = Color.FromBytes(232, 140, 36);
         Button = button.AddComponent<SButton>();
         Button.ButtonImage = image;
-        Button.BtnText = Text("Label", button.Transform, Vector2.Zero, new Vector2(300, 80), 30, ButtonText);
+        Button.BtnText = HotfixWidgets.Text("Label", button.Transform, Vector2.Zero, new Vector2(124, 80), 20, ButtonText);
         Button.OnClick = OnButtonClick;
         RefreshStatus();
     }
@@ -81,26 +88,5 @@ public sealed class HotfixScreen
         Clicks++;
         Log.Info("OrvekClientHotfix: the demo button was clicked (" + Invariant.Str(Clicks) + ")");
         RefreshStatus();
-    }
-
-    static RectTransform Rect(string name, Transform parent, Vector2 offset, Vector2 size)
-    {
-        var rt = new SceneObject(name, parent).AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = offset;
-        return rt;
-    }
-
-    static UIText Text(string name, Transform parent, Vector2 offset, Vector2 size, float fontSize, string text)
-    {
-        var t = Rect(name, parent, offset, size).Owner.AddComponent<UIText>();
-        t.FontSize = fontSize;
-        t.Alignment = TextAnchor.MiddleCenter;
-        t.Color = Color.White;
-        t.Text = text;
-        // Clicks go to the button under the label, not to the label.
-        t.RaycastTarget = false;
-        return t;
     }
 }

@@ -11,7 +11,8 @@ public static class ResoucePath
     public static object? LoadObject(string path, string abFile, string suffix, bool keepab)
     {
         var bundle = Bundle(abFile);
-        var found = bundle?.LoadAsset(path, typeof(object)) ?? Resources.Load(path, typeof(object));
+        var type = AssetType(suffix);
+        var found = bundle?.LoadAsset(path, type) ?? Resources.Load(path, type);
         if (found == null) Log.Warning("ResoucePath: no " + suffix + " asset " + path + " in " + abFile);
         if (bundle != null && !keepab)
         {
@@ -20,6 +21,15 @@ public static class ResoucePath
         }
         return found;
     }
+
+    // The host names the kind of asset by the suffix its bundles use.
+    static Type AssetType(string suffix) => suffix switch
+    {
+        "prefab" => typeof(Template),
+        "png" or "texture" => typeof(Texture),
+        "atlas" or "spriteatlas" => typeof(SpriteAtlas),
+        _ => typeof(TextAsset),
+    };
 
     /// <summary>Completed at once here; a real game logic may finish it frames later.</summary>
     public static SyncLoader LoadObjectSynEditor(string key, string path, string abFile, string suffix)

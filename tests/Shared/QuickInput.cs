@@ -17,10 +17,9 @@ internal static class QuickInput
     {
         Vector2? point;
         while ((point = target()) == null) yield return null;
-        var origin = WindowRun.ChildHost?.Window.Position ?? default;
-        XTest.MovePointer(origin.X + (int)point.Value.X, origin.Y + Screen.Height - 1 - (int)point.Value.Y);
+        MovePointer(point.Value);
         // The window sees the pointer arrive before anything is pressed.
-        for (int i = 0; i < 3; i++) yield return null;
+        yield return Frames(3);
 
         for (int i = 0; i < clicks; i++) XTest.Click();
         if (keySym is { } key) XTest.Tap(key);
@@ -28,5 +27,26 @@ internal static class QuickInput
         for (int i = 0; i < settleFrames; i++) yield return null;
         report();
         Application.Quit();
+    }
+
+    /// <summary>Moves the X pointer to a point of the window (y-up pixels).</summary>
+    public static void MovePointer(Vector2 point)
+    {
+        var origin = WindowRun.ChildHost?.Window.Position ?? default;
+        XTest.MovePointer(origin.X + (int)point.X, origin.Y + Screen.Height - 1 - (int)point.Y);
+    }
+
+    /// <summary>Moves the pointer to a point of the window and clicks there once the window has seen it arrive.</summary>
+    public static IEnumerator ClickAt(Vector2 point)
+    {
+        MovePointer(point);
+        yield return Frames(3);
+        XTest.Click();
+        yield return Frames(5);
+    }
+
+    public static IEnumerator Frames(int count)
+    {
+        for (int i = 0; i < count; i++) yield return null;
     }
 }

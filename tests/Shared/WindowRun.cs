@@ -31,13 +31,15 @@ internal static class WindowRun
     /// <summary>
     /// Runs the scene for some frames and hands the last frame (row 0 at the bottom) and the child's output to
     /// <paramref name="checks"/>. When anything fails, the screenshot is kept and the failure names its path.
+    /// <paramref name="onLine"/>, when given, sees each line the child prints as it comes, with the child.
     /// </summary>
-    public static void Check(string scene, int frames, Action<Texture, string> checks)
+    public static void Check(string scene, int frames, Action<Texture, string> checks, Action<string, Process>? onLine = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var shotPath = Path.Combine(Path.GetTempPath(), $"window-{scene.Replace(' ', '-')}-{Guid.NewGuid():N}.png");
         try
         {
-            var (shot, output) = Capture(scene, frames, shotPath);
+            var (shot, output) = Capture(scene, frames, shotPath, onLine, environment);
             checks(shot, output);
         }
         catch (Exception ex) when (File.Exists(shotPath))
@@ -47,11 +49,13 @@ internal static class WindowRun
         File.Delete(shotPath);
     }
 
-    static (Texture shot, string output) Capture(string scene, int frames, string shotPath)
+    static (Texture shot, string output) Capture(string scene, int frames, string shotPath, Action<string, Process>? onLine,
+        IReadOnlyDictionary<string, string>? environment)
     {
         var psi = ChildStartInfo(scene, frames, "--screenshot", shotPath);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start.");
-        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stdout = onLine == null ? p.StandardOutput.ReadToEndAsync() : ReadLines(p, onLine);
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000))
         {
@@ -64,6 +68,19 @@ internal static class WindowRun
         Assert.True(shot != null, $"No screenshot from '{scene}': {error}\n{output}");
         return (shot!, output);
     }
+
+    static Task<string> ReadLines(Process p, Action<string, Process> onLine) => Task.Run(() =>
+    {
+        var all = new System.Text.StringBuilder();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            all.AppendLine(line);
+            try { onLine(line, p); }
+            catch (Exception ex) { all.AppendLine("(the test's line handler failed: " + ex.Message + ")"); }
+        }
+        return all.ToString();
+    });
 
     /// <summary>How to start this test assembly as a window child running <paramref name="scene"/>, output redirected.</summary>
     public static ProcessStartInfo ChildStartInfo(string scene, int frames, params string[] more)

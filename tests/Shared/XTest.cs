@@ -19,7 +19,7 @@ internal static class XTest
     [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);
     [DllImport(Xtst)] static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
 
-    public const uint ShiftLeftKeysym = 0xFFE1;
+    public const uint ShiftLeftKeysym = 0xFFE1, ControlLeftKeysym = 0xFFE3, EndKeysym = 0xFF57, ReturnKeysym = 0xFF0D;
 
     /// <summary>Skips where the XTEST library is missing, except on CI (CI=true), where that is a failure.</summary>
     public static void Require()
@@ -46,6 +46,26 @@ internal static class XTest
         uint code = XKeysymToKeycode(d, keysym);
         XTestFakeKeyEvent(d, code, 1, 0);
         XTestFakeKeyEvent(d, code, 0, 0);
+    });
+
+    /// <summary>Types Latin letters (capitals with Shift), digits and spaces: their key symbols are their character codes.</summary>
+    public static void Type(string text)
+    {
+        foreach (var c in text)
+        {
+            if (char.IsAsciiLetterUpper(c)) Chord(ShiftLeftKeysym, char.ToLowerInvariant(c));
+            else Tap(c);
+        }
+    }
+
+    /// <summary>A key struck with a modifier key held (Control+A, say), all back to back.</summary>
+    public static void Chord(uint modifierKeysym, uint keysym) => Send(d =>
+    {
+        uint modifier = XKeysymToKeycode(d, modifierKeysym), code = XKeysymToKeycode(d, keysym);
+        XTestFakeKeyEvent(d, modifier, 1, 0);
+        XTestFakeKeyEvent(d, code, 1, 0);
+        XTestFakeKeyEvent(d, code, 0, 0);
+        XTestFakeKeyEvent(d, modifier, 0, 0);
     });
 
     static void Send(Action<IntPtr> fake)

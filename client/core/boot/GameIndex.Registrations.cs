@@ -23,6 +23,7 @@ public partial class GameIndex
         _convertTriggerPointer, _convertButton, _convertButtonParam, _convertDrag, _convertDrop, _convertEventDrag, _convertClickPointer,
         _convertStoreEvent;
     static Func<Delegate, Delegate>? _convertToggleButton, _convertToggleImage, _convertToggleWithBg;
+    static Func<Delegate, Delegate>? _convertValidateInput;
 
     static Func<Delegate, Delegate>? _convertAnimationEvent, _convertEndAnimation;
 
@@ -47,7 +48,7 @@ public partial class GameIndex
         dm.RegisterMethodDelegate<WebSocket, ushort, string>();
         dm.RegisterMethodDelegate<WebSocket, Exception>();
         dm.RegisterFunctionDelegate<string, int, char, char>();
-        // Text-input validation converter: the engine's UI has no text-input field to validate for.
+        dm.RegisterDelegateConvertor<InputField.OnValidateInput>(_convertValidateInput ??= To<InputField.OnValidateInput>());
         dm.RegisterDelegateConvertor<StoreEventCallback>(_convertStoreEvent ??= To<StoreEventCallback>());
         dm.RegisterMethodDelegate<string, Action<SpriteAtlas>>();
         dm.RegisterDelegateConvertor<Action<string, Action<SpriteAtlas>>>(_convertAtlasRequest ??= To<Action<string, Action<SpriteAtlas>>>());

@@ -108,7 +108,7 @@ public partial class TileMap : SceneComponent
         _cameraPolygon[1] = new Vector2(w, -h / 2);
         _cameraPolygon[2] = new Vector2(w / 2, -h);
         _cameraPolygon[3] = new Vector2(0, -h / 2);
-        _camera = UiRoot.Intance?.MainCamera ?? Camera.Main;
+        _camera = MainCamera();
         _cameraTransform = _camera?.Transform;
         _screenWidth = Screen.Width;
         _screenHeight = Screen.Height;
@@ -133,6 +133,13 @@ public partial class TileMap : SceneComponent
         }
         _cellManger.SetCellPosition(_cellPosition);
         _cellManger.Initialize();
+    }
+
+    /// <summary>The UI root's main camera when it belongs to this map's scene, else the scene's main camera.</summary>
+    Camera? MainCamera()
+    {
+        var camera = UiRoot.Intance?.MainCamera;
+        return camera != null && camera.Alive && camera.Owner.Runtime == Owner.Runtime ? camera : Camera.Main;
     }
 
     /// <summary>The full cell from "caodi_1" of the map atlas; without an atlas the previous size, else the default cell.</summary>

@@ -40,6 +40,7 @@ public sealed class Animator : SceneComponent
     AnimatorState? _current;
     float _time;          // seconds into the current state, not wrapped
     bool _fresh;          // events exactly at the entry time are still to fire
+    List<SpriteSequenceState>? _spriteSequences;
 
     // Slack for frame times summed in floats, so an event keyed on a frame's time fires on that frame.
     const float Slack = 1e-5f;
@@ -63,6 +64,22 @@ public sealed class Animator : SceneComponent
     }
 
     public bool HasState(string name) => _states.ContainsKey(name);
+
+    /// <summary>Sprite-sequence states given by a template; the first one becomes the default state when there is none.</summary>
+    public List<SpriteSequenceState>? SpriteSequences
+    {
+        get => _spriteSequences;
+        set
+        {
+            _spriteSequences = value;
+            if (value == null) return;
+            foreach (var s in value)
+            {
+                if (s == null || string.IsNullOrEmpty(s.Name)) { Log.Warning($"Animator on '{OwnerPath}': a sprite sequence without a name was left out."); continue; }
+                AddState(s.Name, s.ToClip());
+            }
+        }
+    }
 
     /// <summary>
     /// Enters the named state at <paramref name="normalizedTime"/>; without a time, asking for the state already

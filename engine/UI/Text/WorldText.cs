@@ -33,6 +33,9 @@ public sealed class WorldText : Renderer
 
     public TextLayout Layout => _generator.Populate(_text, _settings);
 
+    /// <summary>Width of the text on one line (only its own line breaks), in local units.</summary>
+    public float PreferredWidth => _generator.GetPreferredWidth(_text, _settings) / _ppu;
+
     public override bool TryGetWorldBounds(out Rect bounds)
     {
         bounds = default;

@@ -21,15 +21,15 @@ public class AppCommandLineTests
         var (code, parsed, output, _) = Run("--help");
         Assert.Equal(0, code);
         Assert.Null(parsed);
-        foreach (var text in new[] { "--frames", "--screenshot", "--dev", "--auto-submit", "openid=", "Usage:" }) Assert.Contains(text, output);
+        foreach (var text in new[] { "--frames", "--screenshot", "--dev", "--auto-submit", "--dev-tools", "openid=", "Usage:" }) Assert.Contains(text, output);
     }
 
     [Fact]
     public void The_switches_are_read()
     {
-        var (code, parsed, _, _) = Run("--frames", "12", "--screenshot", "out/a.png", "--dev", "--auto-submit");
+        var (code, parsed, _, _) = Run("--frames", "12", "--screenshot", "out/a.png", "--dev", "--auto-submit", "--dev-tools");
         Assert.Equal(0, code);
-        Assert.Equal(new AppCommandLine(12, "out/a.png", true, true), parsed);
+        Assert.Equal(new AppCommandLine(12, "out/a.png", true, true, true), parsed);
         Assert.Equal(new AppCommandLine(0, null), Run().parsed);
     }
 

@@ -7,6 +7,8 @@ public static partial class HotfixIndex
     public static readonly List<string> Sounds = new();
     public static int ServerTime;
     public static int ServerTimeCalls;
+    public static int ServerTimeOnSync;
+    public static float ServerTimeAfterSync;
     public static VInt2 HomeTile = new(3, 4);
     /// <summary>Calls of the widget kit's entries, by method name and argument.</summary>
     public static readonly List<(string method, object? arg)> Calls = new();
@@ -18,6 +20,8 @@ public static partial class HotfixIndex
         Sounds.Clear();
         ServerTime = 0;
         ServerTimeCalls = 0;
+        ServerTimeOnSync = 0;
+        ServerTimeAfterSync = 0;
         Calls.Clear();
         LiuHaiWidth = 0;
     }
@@ -33,6 +37,10 @@ public static partial class HotfixIndex
         ServerTimeCalls++;
         return ServerTime;
     }
+
+    public static int GetServerTimeOnSync() => ServerTimeOnSync;
+
+    public static float GetServerTimeAfterSync() => ServerTimeAfterSync;
 
     public static void OnSdkCallback(string message) => Calls.Add((nameof(OnSdkCallback), message));
 

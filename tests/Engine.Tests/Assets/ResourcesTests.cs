@@ -23,6 +23,16 @@ public sealed class ResourcesTests : IDisposable
             {"name": "Button", "components": [{"type": "AssetUser", "fields": {
                 "Icon": {"asset": "ui/common", "sprite": "btn"}, "Back": "ui/bg", "Words": "text/hello", "Whole": "ui/bg"}}]}
             """);
+        _dir.Write("figures/hero/hero.png", Png.Solid(8, 4, 0, 255, 0));
+        _dir.Write("figures/hero/hero.atlas.json", """{"page": "hero.png", "sprites": [{"name": "a", "rect": [0, 0, 4, 4]}, {"name": "b", "rect": [4, 0, 4, 4]}]}""");
+        _dir.Write("figures/hero.skeleton.json", """{"atlas": "hero/hero.atlas.json", "animations": [{"name": "idle", "frameRate": 2, "frames": ["a", "b"]}]}""");
+        _dir.Write("figures/twin.skeleton.json", """{"atlas": "hero/hero.atlas.json", "animations": [{"name": "idle", "frames": ["b"]}]}""");
+        _dir.Write("figures/walker.template.json", """
+            {"name": "Walker", "components": [
+                {"type": "SpriteRenderer"},
+                {"type": "Animator", "fields": {"SpriteSequences": [{"Name": "walk", "FrameRate": 2, "Frames": ["figures/hero/hero:a", "figures/hero/hero:b"]}]}}],
+             "children": [{"name": "Skeleton", "components": [{"type": "SkeletalAnimation", "fields": {"Data": "figures/hero"}}]}]}
+            """);
         Resources.Folder = _dir.Path;
     }
 
@@ -76,6 +86,28 @@ public sealed class ResourcesTests : IDisposable
         Assert.Same(Resources.Load<Texture>("ui/bg"), user.Back);
         Assert.Equal("héllo", user.Words!.Text);
         Assert.Equal(2, user.Whole!.Rect.Width);
+    }
+
+    [Fact]
+    public void A_template_gives_an_animator_sprite_sequences_and_a_skeleton_its_data()
+    {
+        using var host = new HeadlessHost();
+        var o = Resources.Load<Template>("figures/walker")!.Instantiate();
+        var skeleton = o.GetComponentInChildren<Engine.Motion.SkeletalAnimation>()!;
+        Assert.Same(Resources.Load<Engine.Motion.SkeletonData>("figures/hero"), skeleton.Data);
+        Assert.Equal(1f, skeleton.GetDuration("idle"));
+        // Skeletons naming one atlas share it (and its texture) with every other load of it.
+        var twin = Resources.Load<Engine.Motion.SkeletonData>("figures/twin")!;
+        Assert.Same(Resources.Load<SpriteAtlas>("figures/hero/hero"), twin.Atlas);
+        Assert.Same(skeleton.Data!.Atlas, twin.Atlas);
+        var renderer = o.GetComponent<SpriteRenderer>()!;
+        var a = Resources.LoadSprite("figures/hero/hero", "a");
+        var b = Resources.LoadSprite("figures/hero/hero", "b");
+        host.RunFrame();
+        Assert.Equal("walk", o.GetComponent<Engine.Motion.Animator>()!.GetCurrentStateInfo().Name);
+        Assert.Same(a, renderer.Sprite);
+        host.RunFrames(15); // half a second: the second frame of the looping sequence
+        Assert.Same(b, renderer.Sprite);
     }
 
     [Theory]

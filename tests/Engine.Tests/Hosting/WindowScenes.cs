@@ -11,6 +11,7 @@ internal sealed class WindowScenes : ISceneSource
         ["overlap"] = Overlap,
         ["ui panel"] = UI.UiWindowScene.Build,
         [QuickInputScene.Name] = QuickInputScene.Build,
+        [UI.TextInputWindowScene.Name] = UI.TextInputWindowScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)

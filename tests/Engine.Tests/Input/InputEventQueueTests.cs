@@ -70,4 +70,30 @@ public class InputEventQueueTests
         Assert.True(queue.Drain(ref buttons, keys, ref pointer));
         Assert.Equal((0, B), (buttons, pointer!.Value));
     }
+
+    [Fact]
+    public void Presses_repeats_and_typed_characters_come_out_as_strokes_in_arrival_order()
+    {
+        var queue = new InputEventQueue();
+        queue.Enqueue(InputEvent.KeyChange(KeyCode.A, true, KeyModifiers.Shift));
+        queue.Enqueue(InputEvent.Typed('A'));
+        queue.Enqueue(InputEvent.Repeat(KeyCode.A, KeyModifiers.Shift));
+        queue.Enqueue(InputEvent.Typed('A'));
+        queue.Enqueue(InputEvent.KeyChange(KeyCode.A, false));
+        queue.Enqueue(InputEvent.KeyChange(KeyCode.Backspace, true));
+        queue.Enqueue(InputEvent.KeyChange(KeyCode.Backspace, false));
+        queue.Enqueue(InputEvent.KeyChange(KeyCode.Backspace, true));
+        int buttons = 0;
+        var keys = new HashSet<KeyCode>();
+        var frames = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            var strokes = new List<KeyStroke>();
+            Vector2? pointer = null;
+            queue.Drain(ref buttons, keys, ref pointer, strokes);
+            frames.Add(string.Join(" ", strokes.Select(s => s.IsCharacter ? "'" + s.Character + "'" : s.Key + (s.Shift ? "+shift" : ""))));
+        }
+        // Releases make no strokes, and each change of a key still gets a frame of its own.
+        Assert.Equal(new[] { "A+shift 'A' A+shift 'A'", "Backspace", "", "Backspace" }, frames);
+    }
 }

@@ -1,3 +1,5 @@
+using ClientData;
+
 namespace OrvekClient;
 
 // Stand-in for the map markers and effects until they land.
@@ -9,6 +11,8 @@ public partial class WorldCellManger
 
     // Only the cell is kept here; the pointer comes with the markers.
     public void SetGuideCell(VInt2 cell) => _guideCell = cell;
+
+    public void ShowFireResult(worldwar_firenotify? data) { }
 
     void InitFireEffects() { }
 }

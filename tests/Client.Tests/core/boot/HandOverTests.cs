@@ -48,7 +48,7 @@ public class HandOverTests
         var notes = (System.Collections.IList)Static(domain, "Notifications")!;
         Assert.Single(notes);
         Assert.Equal(new VInt2(800, 800), InherentFunction.GetHomeTile());
-        Assert.Equal("plain", ((dynamic)GameConfigProxy.Instance.GetConfigData<object>("land_info", 1)!).Get("name"));
+        Assert.Equal("plain", ((dynamic)GameConfigProxy.Instance.GetConfigData<object>("hero_info", 1)!).Get("name"));
         GameConfigProxy.Instance.Release();
     }
 

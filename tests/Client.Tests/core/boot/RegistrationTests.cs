@@ -50,7 +50,7 @@ public class RegistrationTests
         var converters = Registered().DelegateManager.Registrations.Where(x => x.Kind == DelegateRegistrationKind.Converter).Select(x => x.DelegateType);
         Assert.Equal(new[]
         {
-            typeof(Engine.Sdk.StoreEventCallback),
+            typeof(Engine.UI.InputField.OnValidateInput), typeof(Engine.Sdk.StoreEventCallback),
             typeof(Action<string, Action<Engine.Rendering.SpriteAtlas>>), typeof(Comparison<int>), typeof(Comparison<string>), typeof(MatchEvaluator),
             typeof(AnimationEventDelegate), typeof(Action), typeof(Action<System.Numerics.Vector2>), typeof(Comparison<object>), typeof(EventTriggerListener.PointerEventDelegate),
             typeof(Action), typeof(Action<string>), typeof(SUiEvent.NoParamEvent), typeof(SUiEvent.IntParamEvent), typeof(Action<Engine.IAsyncOperation>),

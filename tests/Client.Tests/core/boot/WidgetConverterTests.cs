@@ -96,7 +96,30 @@ public sealed class WidgetConverterTests : IDisposable
         Assert.Equal(new (string, object?, object?)[] { ("button", true, null), ("image", true, null), ("withBg", true, null), ("withBg", false, null) }, _calls);
     }
 
+    [Fact]
+    public void Typing_reaches_a_converted_validation_callable_that_decides_each_character()
+    {
+        var back = Striped("field", 100, 100, 400, 60);
+        var field = back.Owner.AddComponent<InputField>();
+        field.TextComponent = UiBuild.Rect("text", back.Transform, 10, 0, 380, 60).Owner.AddComponent<UIText>();
+        Func<string, int, char, char> upperNoDigits = (text, index, added) =>
+        {
+            _calls.Add(("validate", text, (index, added)));
+            return char.IsDigit(added) ? '\0' : char.ToUpperInvariant(added);
+        };
+        field.onValidateInput = _dm.ConvertTo<InputField.OnValidateInput>(upperNoDigits);
+        _host.RunFrame();
+
+        _host.Click(new Vector2(300, 130));
+        _host.Input.Type("a1b");
+        _host.RunFrame();
+
+        Assert.Equal("AB", field.Text);
+        Assert.Equal(new (string, object?, object?)[] { ("validate", "", (0, 'a')), ("validate", "A", (1, '1')), ("validate", "A", (1, 'b')) }, _calls);
+    }
+
     [Theory]
+    [InlineData(typeof(InputField.OnValidateInput))]
     [InlineData(typeof(UIButtonParamDelegate))]
     [InlineData(typeof(IDropDelegate))]
     [InlineData(typeof(EventTriggerListener.PointerEventDelegate))]

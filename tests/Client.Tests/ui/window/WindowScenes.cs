@@ -16,9 +16,13 @@ internal sealed class WindowScenes : ISceneSource
         [Core.Boot.Window.HandOverScene.Name] = Core.Boot.Window.HandOverScene.Build,
         ["boot-unpack"] = Core.Boot.BootWindowScenes.Unpack,
         ["boot-question"] = Core.Boot.BootWindowScenes.Question,
+        [Samples.Window.DemoWorldScene.Name] = Samples.Window.DemoWorldScene.Build,
         [Core.Bridge.Window.QuitScene.Name] = Core.Bridge.Window.QuitScene.Build,
         [Core.Boot.Window.TapScenes.StandIn] = Core.Boot.Window.TapScenes.BuildStandIn,
         [Core.Boot.Window.TapScenes.StartPanel] = Core.Boot.Window.TapScenes.BuildStartPanel,
+        [World.View.Window.MarchWindowScene.Name] = World.View.Window.MarchWindowScene.Build,
+        [Devtools.Window.DevToolsScene.Name] = Devtools.Window.DevToolsScene.Build,
+        [Devtools.Window.FrameTimeOverlayScene.Name] = Devtools.Window.FrameTimeOverlayScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)

@@ -190,3 +190,56 @@ public class GroundContentTests
         Assert.Contains(MapScene.Fortress, scene.Model._wildFortType);
     }
 }
+
+public class ViewWindowEdgeTests
+{
+    [Fact]
+    public void Queries_before_the_first_load_and_window_answer_none()
+    {
+        using var scene = new MapScene();
+        var mgr = scene.CellManager();
+        Assert.Null(mgr.WindowCells);
+        Assert.False(mgr.IsInWindow(800, 800));
+        Assert.False(mgr.RedrawTileBase(800, 800));
+        Assert.False(mgr.HasBuilding(800, 800));
+        Assert.False(mgr.IsTileFog(new VInt2(800, 800)));
+        Assert.Equal(0f, mgr.GetTilePosition(800, 800).Z);
+        mgr.DoUpdageRegions();
+        mgr.UpdageMapRegions();
+    }
+
+    [Fact]
+    public void A_cell_that_fails_to_draw_is_logged_and_the_window_still_finishes()
+    {
+        using var scene = new MapScene();
+        // A broken "land_info" row: the one cell of county 2 cannot choose its ground.
+        GameFunction.IntTables[ConfigNameDefine.Land_info] = new() { [1] = new cache_land_info { Id = 1, Ground = "caodi" }, [2] = "not a row" };
+        var area = MapScene.Grid(10);
+        MapScene.Set(area, 800, 800, 20);
+        scene.Model.SetAreadata(area);
+        var mgr = scene.CellManager();
+        using var log = Log.Capture();
+        mgr.UpdateTilesBase(new VInt2(800, 800));
+        Assert.Single(log.Messages(LogLevel.Error), m => m.StartsWith("Map window: cell (800, 800) could not be drawn", StringComparison.Ordinal));
+        Assert.Equal(145, mgr.WindowCells!.Count);
+        Assert.False(mgr.IsInWindow(800, 800));
+        Assert.True(mgr.IsInWindow(801, 800));
+    }
+
+    [Fact]
+    public void A_cell_under_a_building_gets_no_terrain_animation()
+    {
+        using var scene = new MapScene();
+        var terrain = MapScene.Grid(MapScene.Grass);
+        MapScene.Set(terrain, 40, 40, MapScene.Village);
+        scene.Model.SetMapdata(terrain);
+        var load = new worldwar_load();
+        load.List.Add(new worldwar_load_area { Area = "2|2" });
+        scene.Model.HandleLoad(load, null);
+        scene.Model.AddTile(new worldwar_load_tile { X = 40, Y = 40, Type = WorldDataDefine.TYPE_FORTRESS, Id = 1 });
+        var cell = scene.CellManager().GetCellSprit()!;
+        scene.CellManager().UpdateTileBase(cell, 40, 40, 0, false);
+        Assert.Null(cell.ResourceAnimation);
+        Assert.Empty(ResoucePath.Loads);
+    }
+}

@@ -32,6 +32,7 @@ sealed class MapScene : IDisposable
     public MapScene(int width = 1600, int height = 900)
     {
         Host = new HeadlessHost(width, height);
+        UiRoot.Forget(); // a UI root left by an earlier test would lend the map its dead camera
         GameFunction.Reset();
         OrvekClientHotfix.HotfixIndex.Reset();
         ResoucePath.Reset();

@@ -13,8 +13,9 @@ internal static class TapScenes
     public const string StandIn = "tap stand-in", StartPanel = "tap start panel";
     public const string SubmitHidden = "tap scene: the download question's buttons are gone";
 
-    // The stand-in's panel is centred on 1600 x 900, its button 110 px below the middle.
-    static readonly Vector2 StandInButton = new(800, 340), Submit = new(620, 185);
+    // The stand-in's panel is 600 x 120, 16 px from the top-left corner of 1600 x 900; its button 225 px right of
+    // the panel's middle (y up).
+    static readonly Vector2 StandInButton = new(541, 824), Submit = new(620, 185);
 
     public static void BuildStandIn(Runtime rt)
     {

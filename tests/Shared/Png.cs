@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace Engine.Tests.Support;
+namespace TestSupport;
 
 /// <summary>Writes small RGBA PNGs for fixtures (rows top first, as in the file).</summary>
 public static class Png

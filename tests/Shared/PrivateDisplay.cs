@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace TestSupport;
+
+/// <summary>
+/// An X server of a test's own (Xvfb at 1600 x 900) for window tests that drive the pointer and the keyboard: on
+/// the shared display, another test's window opening over this one would take its clicks and keys.
+/// </summary>
+internal sealed class PrivateDisplay : IDisposable
+{
+    readonly Process _server;
+
+    PrivateDisplay(Process server, string name)
+    {
+        _server = server;
+        Name = name;
+    }
+
+    /// <summary>The display's name (":N"), for DISPLAY.</summary>
+    public string Name { get; }
+
+    public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string> { ["DISPLAY"] = Name };
+
+    /// <summary>Starts one; skips where Xvfb is missing, except on CI (CI=true), where that is a failure.</summary>
+    public static PrivateDisplay Start()
+    {
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The server picks a free display and writes its number once it takes connections.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1600x900x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        Process? server;
+        try { server = Process.Start(psi); }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            var why = "Xvfb cannot be started (" + ex.Message + "): the input window tests need their own X server (apt-get install xvfb).";
+            if (string.Equals(System.Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) Assert.Fail(why);
+            Skip.If(true, why);
+            throw;
+        }
+        if (server == null) throw new InvalidOperationException("Xvfb did not start.");
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || line.Result is not { Length: > 0 } number)
+        {
+            try { server.Kill(); } catch (InvalidOperationException) { }
+            server.Dispose();
+            throw new InvalidOperationException("Xvfb did not report its display in time.");
+        }
+        return new PrivateDisplay(server, ":" + number.Trim());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        _server.Dispose();
+    }
+}
