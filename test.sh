@@ -5,5 +5,4 @@ cd "$(dirname "$0")"
 . scripts/ensure-display.sh
 ensure_xdotool
 dotnet build Client.sln -c Release -warnaserror -nologo -v q
-# One test assembly at a time (-m:1): both put windows on the one display, and one window over another takes its XTEST input.
-with_display dotnet test Client.sln -c Release --no-build -nologo -m:1 "$@"
+with_display dotnet test Client.sln -c Release --no-build -nologo "$@"
