@@ -41,8 +41,6 @@ sealed class MapScene : IDisposable
         Resources.Folder = Path.Combine(BootWorld.RepoFolder, "content", "Resources");
         ResetSharedModel();
         TileMap.IsTouchOverOnObject = false;
-        // The map takes the UI root's camera before the main one: a root left by an earlier test would lend it a dead one.
-        UiRoot.Forget();
 
         var cam = new SceneObject("Main Camera");
         Camera = cam.AddComponent<Camera>();
