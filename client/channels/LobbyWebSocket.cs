@@ -129,7 +129,11 @@ internal sealed class LobbyWebSocket
         }
         catch (Exception ex)
         {
-            if (!_stop.IsCancellationRequested) Raise(() => Failed?.Invoke(0, ex.Message), ending: true);
+            if (_stop.IsCancellationRequested) return;
+            // The other side closed while a frame waited: that close is what happened, and the receive loop reports it.
+            if (_socket.State is WebSocketState.CloseReceived or WebSocketState.Closed)
+                Log.Warning("LobbyWebSocket: the other side closed before a queued frame went out; it was not sent");
+            else Raise(() => Failed?.Invoke(0, ex.Message), ending: true);
         }
     }
 

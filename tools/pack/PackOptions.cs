@@ -19,8 +19,11 @@ public sealed class PackOptions
     public int VersionCode { get; init; } = 204;
     public int ServerVersion { get; init; } = 205;
 
-    /// <summary>Top-level folders of the content folder that are not resources (built-in resources ship beside the executable).</summary>
-    public IReadOnlyList<string> Excluded { get; init; } = new[] { "Resources" };
+    /// <summary>
+    /// Top-level folders of the content folder that are not resource archives' content: built-in resources ship beside
+    /// the executable, and dev/ holds development scenes (the widget gallery) that players never get.
+    /// </summary>
+    public IReadOnlyList<string> Excluded { get; init; } = new[] { "Resources", "dev" };
 
     /// <summary>Extensions the server delivers zipped.</summary>
     public IReadOnlyList<string> ZippedExtensions { get; init; } = new[] { ".png", ".ttf" };

@@ -65,6 +65,17 @@ public sealed class FogCanvas
         finally { _texLock.ExitWriteLock(); }
     }
 
+    /// <summary>Whether a finished repaint waits for <see cref="Upload"/>.</summary>
+    internal bool UploadDue
+    {
+        get
+        {
+            _texLock.EnterReadLock();
+            try { return _uploadDue; }
+            finally { _texLock.ExitReadLock(); }
+        }
+    }
+
     /// <summary>Main-thread side: uploads a finished repaint, if there is one.</summary>
     public void Upload()
     {

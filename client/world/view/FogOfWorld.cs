@@ -38,6 +38,7 @@ public class FogOfWorld
     internal Texture? FogTexture => _canvas.Texture;
     internal Vector2 BorderOffset => borderOffset;
     internal bool WorkerAlive => _fogThread?.IsAlive ?? false;
+    internal bool UploadDue => _canvas.UploadDue;
 
     internal bool RefreshDue
     {

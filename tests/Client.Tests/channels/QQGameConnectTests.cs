@@ -27,7 +27,7 @@ public sealed class QQGameConnectTests : IAsyncDisposable
     readonly QQGameConnect _connect;
     HttpContext? _context;
     WebSocket? _socket;
-    int _serverCloses;
+    int _serverCloses, _serverAccepts;
 
     public QQGameConnectTests()
     {
@@ -66,6 +66,7 @@ public sealed class QQGameConnectTests : IAsyncDisposable
         lock (_order) _order.Add("connect");
         _context = ctx;
         _socket = ws;
+        Interlocked.Increment(ref _serverAccepts);
         var buffer = new byte[65536];
         try
         {
@@ -115,9 +116,10 @@ public sealed class QQGameConnectTests : IAsyncDisposable
 
     void StartConnected(string openid = "A", string key = Key)
     {
-        int reports = ReportCount();
+        int reports = ReportCount(), accepts = Volatile.Read(ref _serverAccepts);
         Start("game.exe", "openid=" + openid, "openkey=" + key, "pf=P", "port=" + _lobby.Port);
-        RunUntil(() => _connect.IsConnected && ReportCount() == reports + 1
+        // The client can see the handshake's answer before the lobby's side has taken its socket.
+        RunUntil(() => _connect.IsConnected && Volatile.Read(ref _serverAccepts) == accepts + 1 && ReportCount() == reports + 1
             && _log.Messages().Count(m => m.StartsWith("Rlx_上报:Report/regAccount", StringComparison.Ordinal)) == reports + 1);
     }
 
@@ -322,7 +324,7 @@ public sealed class QQGameConnectTests : IAsyncDisposable
     {
         StartConnected();
         _connect.ConnectToQQLobbyWebSocket(_connect._QQLobbyConnectUrl);
-        RunUntil(() => _serverCloses == 1 && _connect.IsConnected);
+        RunUntil(() => _serverCloses == 1 && _connect.IsConnected && Volatile.Read(ref _serverAccepts) == 2);
 
         SceneObject.Destroy(_connect.Owner);
         RunUntil(() => _serverCloses == 2);

@@ -13,7 +13,7 @@ public class PackTests
     {
         using var w = new UpdateWorld();
         var content = Path.Combine(w.Root, "content");
-        foreach (var (rel, text) in new[] { ("scenes/a.scene.json", "{}"), ("界面/图/按钮.png", "png"), ("fonts/f.ttf", "ttf"), ("Resources/skip.txt", "no"), ("top.txt", "t") })
+        foreach (var (rel, text) in new[] { ("scenes/a.scene.json", "{}"), ("界面/图/按钮.png", "png"), ("fonts/f.ttf", "ttf"), ("Resources/skip.txt", "no"), ("dev/gallery.scene.json", "no"), ("top.txt", "t") })
         {
             var p = Path.Combine(content, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(p)!);
@@ -38,7 +38,7 @@ public class PackTests
         }
         Assert.Equal(names.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllLines(Path.Combine(w.Streaming, "ResourceInfo.txt"))[0]);
         Assert.Contains("界面/图/按钮.png", names);
-        Assert.DoesNotContain(names, n => n.StartsWith("Resources/", StringComparison.Ordinal));
+        Assert.DoesNotContain(names, n => n.StartsWith("Resources/", StringComparison.Ordinal) || n.StartsWith("dev/", StringComparison.Ordinal));
         var bundle = AssetBundle.LoadFromMemory(File.ReadAllBytes(Path.Combine(w.ServerFolder, "res", "json.ab")))!;
         Assert.Equal(result.ConfigJson, bundle.LoadAsset<TextAsset>("Config")!.Text);
 

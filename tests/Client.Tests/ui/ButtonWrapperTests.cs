@@ -25,6 +25,7 @@ public sealed class ButtonWrapperTests : IDisposable
 
     public void Dispose()
     {
+        UiRoot.Forget();
         _domain.Dispose();
         _host.Dispose();
     }

@@ -7,7 +7,8 @@ public class QuickInputWindowTests
     {
         WindowRun.RequireDisplay();
         XTest.Require();
-        using var child = WindowChild.Start(QuickInputScene.Name, frames: 300);
+        using var display = PrivateDisplay.Start();
+        using var child = WindowChild.Start(QuickInputScene.Name, frames: 300, environment: display.Environment);
         Assert.True(child.WaitForExit() == 0, child.Output);
         Assert.Contains("quick input seen: clicks 2, mouse down 2 up 2, touch began 2 ended 2, key down 1 up 1", child.Output);
     }

@@ -23,6 +23,14 @@ public class TextInputWindowTests
         return Process.Start(psi) ?? throw new InvalidOperationException("xclip did not start");
     }
 
+    static string ReadClipboard(PrivateDisplay display)
+    {
+        using var read = Xclip(display, "-o", "-selection", "clipboard");
+        var text = read.StandardOutput.ReadToEndAsync();
+        Assert.True(read.WaitForExit(10_000), "xclip -o did not finish");
+        return text.Result;
+    }
+
     [SkippableFact]
     public void Typing_copying_and_pasting_through_the_X_server_reach_the_field_and_a_click_moves_the_slider()
     {
@@ -39,12 +47,7 @@ public class TextInputWindowTests
         child.WaitForOutput("text input: copied");
 
         // While the window runs, it owns the clipboard and serves the copied text to other programs.
-        using (var read = Xclip(display, "-o", "-selection", "clipboard"))
-        {
-            var copied = read.StandardOutput.ReadToEndAsync();
-            Assert.True(read.WaitForExit(10_000), "xclip -o did not finish");
-            Assert.Equal("hello world", copied.Result);
-        }
+        Assert.Equal("hello world", ReadClipboard(display));
 
         // Then xclip owns it (in the foreground, so that it can be stopped) and the window pastes from it.
         using var owner = Xclip(display, "-i", "-selection", "clipboard", "-quiet");
@@ -52,7 +55,9 @@ public class TextInputWindowTests
         {
             owner.StandardInput.Write("，世界");
             owner.StandardInput.Close();
-            Thread.Sleep(300);
+            // xclip takes the clipboard in its own time: the window may paste only once it has.
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (ReadClipboard(display) != "，世界" && DateTime.UtcNow < until) Thread.Sleep(20);
             File.WriteAllText(ready, "");
             Assert.True(child.WaitForExit() == 0, child.Output);
         }

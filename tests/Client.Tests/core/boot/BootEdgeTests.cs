@@ -30,7 +30,9 @@ public class BootEdgeTests
         var host = b.W.Host;
         int frames = 0;
         bool Read() => b.W.Server.Requests.Any(r => r.Query.Contains("op=lodht", StringComparison.Ordinal));
-        while (!Read() && frames < 200)
+        // The statistic that marks the load goes out on a worker: its wait is bounded in wall time, not in frames.
+        var giveUp = DateTime.UtcNow.AddSeconds(30);
+        while (!Read() && DateTime.UtcNow < giveUp)
         {
             host.RunFrame();
             frames++;

@@ -80,6 +80,8 @@ sealed class BootWorld : IDisposable
     public void Dispose()
     {
         W.Dispose();
+        // The boot scene's UI root goes with its runtime.
+        UiRoot.Forget();
         HotfixPublicKey.Override(null);
         GameIndex.interpreterDomain = null;
         Updater.isEditorRun = false;

@@ -11,9 +11,12 @@ public class HttpDownloaderTests
         var states = new List<int>();
         d.Download(url, dest, md5);
         var end = DateTime.UtcNow.AddSeconds(30);
-        while (!d.IsDone && DateTime.UtcNow < end)
+        while (DateTime.UtcNow < end)
         {
-            states.Add(d.DownloadState);
+            // The state before the check: one read after it could already be the worker's final state.
+            int state = d.DownloadState;
+            if (d.IsDone) break;
+            states.Add(state);
             Thread.Sleep(1);
         }
         Assert.True(d.Join(TimeSpan.FromSeconds(10)));

@@ -76,6 +76,7 @@ public class DemoWorldWindowTests
         Texture? home = null;
         WindowRun.Check(DemoWorldScene.Name, 90, (shot, _) => home = shot);
         int dragged = 0;
+        using var display = PrivateDisplay.Start();
         WindowRun.Check(DemoWorldScene.Name, 300, (shot, output) =>
         {
             Assert.Contains("map drag started", output);
@@ -100,29 +101,30 @@ public class DemoWorldWindowTests
             if (!line.Contains("the demo world is up") || Interlocked.Exchange(ref dragged, 1) != 0) return;
             // The first frames of the world upload its atlases; a drag during that stall would arrive as one jump.
             Thread.Sleep(2500);
-            DragWithXdotool(child.Id);
-        });
+            DragWithXdotool(child.Id, display.Name);
+        }, display.Environment);
     }
 
     /// <summary>
     /// Presses the left button in the middle of the child's window and moves it 320 pixels left over two seconds.
     /// The moves are relative (XTEST motion): pointer warps are not seen while a button is held.
     /// </summary>
-    static void DragWithXdotool(int pid)
+    static void DragWithXdotool(int pid, string display)
     {
-        var window = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", Invariant.Str(pid)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-        var geometry = Run("xdotool", "getwindowgeometry", "--shell", window);
+        var window = Run(display, "xdotool", "search", "--sync", "--onlyvisible", "--pid", Invariant.Str(pid)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        var geometry = Run(display, "xdotool", "getwindowgeometry", "--shell", window);
         int left = int.Parse(Regex.Match(geometry, @"X=(-?\d+)").Groups[1].Value), top = int.Parse(Regex.Match(geometry, @"Y=(-?\d+)").Groups[1].Value);
         var script = new List<string> { "mousemove", Invariant.Str(left + 700), Invariant.Str(top + 400), "sleep", "0.1",
             "mousemove", Invariant.Str(left + 800), Invariant.Str(top + 450), "sleep", "0.1", "mousedown", "1" };
         for (int i = 0; i < 20; i++) script.AddRange(new[] { "sleep", "0.1", "mousemove_relative", "--", "-16", "0" });
         script.AddRange(new[] { "sleep", "0.3", "mouseup", "1" });
-        Run("xdotool", script.ToArray());
+        Run(display, "xdotool", script.ToArray());
     }
 
-    static string Run(string file, params string[] args)
+    static string Run(string display, string file, params string[] args)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.Environment["DISPLAY"] = display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException(file + " did not start");
         var text = p.StandardOutput.ReadToEnd();

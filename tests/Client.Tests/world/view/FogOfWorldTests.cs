@@ -44,12 +44,11 @@ public sealed class FogOfWorldTests : IDisposable
         return _fog;
     }
 
-    /// <summary>Lets the worker finish what is due, then uploads as the owner's frame would.</summary>
+    /// <summary>Lets the worker finish the repaint that is due and hand it over, then uploads as the owner's frame would.</summary>
     void Settle()
     {
         var until = DateTime.UtcNow.AddSeconds(5);
-        while (_fog!.RefreshDue && DateTime.UtcNow < until) Thread.Sleep(5);
-        Thread.Sleep(80); // the repaint after the flag was taken
+        while ((_fog!.RefreshDue || !_fog.UploadDue) && DateTime.UtcNow < until) Thread.Sleep(5);
         _fog.OnUpdate(0.033f);
     }
 

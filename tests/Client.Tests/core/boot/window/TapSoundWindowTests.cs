@@ -33,8 +33,10 @@ public class TapSoundWindowTests
     {
         WindowRun.RequireDisplay();
         XTest.Require();
+        using var display = PrivateDisplay.Start();
         using var wave = new WaveWriter();
-        using var child = WindowChild.Start(scene, frames: 600, environment: wave.Environment);
+        var environment = wave.Environment.Concat(display.Environment).ToDictionary(e => e.Key, e => e.Value);
+        using var child = WindowChild.Start(scene, frames: 600, environment: environment);
         Assert.True(child.WaitForExit() == 0, child.Output);
         Assert.Contains("Desktop host: sound through OpenAL", child.Output);
         return (child.Output, wave.Samples());
