@@ -19,6 +19,8 @@ public static class Program
         if (args.Length > 0 && args[0] == "--update-ratio") return Update.UpdateRatio.Run();
         // "--emoji-ratio": the chat text's markup, layout and mesh against plain text of the same visible line.
         if (args.Length > 0 && args[0] == "--emoji-ratio") return Ui.EmojiTextRatio.Run();
+        // "--map NAME": the map view's benchmarks (see bench/Map).
+        if (args.Length > 0 && args[0] == "--map") return Map.MapBenchmarks.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -4,19 +4,26 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Finds scene component types by full or simple name over every loaded assembly, including ones loaded later
-/// (game logic in its own load context). Answers are cached; a newly loaded assembly clears the cache.
+/// (game logic in its own load context). Answers are cached; a newly loaded assembly clears the names not found.
 /// </summary>
 public static class ComponentTypes
 {
     static readonly object Gate = new();
-    static readonly Dictionary<string, Type?> Cache = new(StringComparer.Ordinal);
+    // Read without the gate: every component of every template copy asks, so a hit takes no lock.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type?> Cache = new(StringComparer.Ordinal);
     static Dictionary<string, List<Type>>? _bySimpleName;
 
     static ComponentTypes()
     {
+        // A new assembly can only supply what was missing: the names found stay (the first match wins anyway), so
+        // the framework assemblies that load lazily mid-run do not send every template back to the type scan.
         AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
         {
-            lock (Gate) { Cache.Clear(); _bySimpleName = null; }
+            lock (Gate)
+            {
+                foreach (var missing in Cache.Where(e => e.Value == null).Select(e => e.Key).ToList()) Cache.TryRemove(missing, out _);
+                _bySimpleName = null;
+            }
         };
     }
 
@@ -24,6 +31,7 @@ public static class ComponentTypes
     public static Type? Find(string name)
     {
         if (string.IsNullOrWhiteSpace(name)) return null;
+        if (Cache.TryGetValue(name, out var known)) return known;
         lock (Gate)
         {
             if (Cache.TryGetValue(name, out var cached)) return cached;

@@ -16,7 +16,8 @@ internal sealed class TemplateBuilder : ITemplateScope
     readonly Runtime _runtime;
     readonly List<SceneObject> _roots = new();
     readonly List<SceneObject> _made = new();
-    readonly List<(Func<object> Target, List<JsonProperty> Members, string Where)> _fields = new();
+    // The fields to set once every object exists: on the object's transform (whatever it is by then) or on a component.
+    readonly List<(SceneObject Owner, SceneComponent? Component, JsonElement Fields, List<JsonProperty>? Only, string Where)> _fields = new();
 
     public TemplateBuilder(Template template, Runtime runtime) { _template = template; _runtime = runtime; }
 
@@ -36,7 +37,12 @@ internal sealed class TemplateBuilder : ITemplateScope
             rootActive.Add(!node.TryGetProperty("active", out var a) || a.ValueKind != JsonValueKind.False);
             BuildNode(node, o, o.Name);
         }
-        foreach (var (target, members, where) in _fields) TemplateValues.SetMembers(target(), members, this, where);
+        foreach (var (owner, component, fields, only, where) in _fields)
+        {
+            object target = component is null or Transform ? owner.Transform : component;
+            if (only != null) TemplateValues.SetMembers(target, only, this, where);
+            else TemplateValues.SetMembers(target, fields, this, where);
+        }
         RunHooks(_made);
         for (int i = 0; i < _roots.Count; i++) _roots[i].SetActive(active && rootActive[i]);
         return _roots;
@@ -61,7 +67,7 @@ internal sealed class TemplateBuilder : ITemplateScope
             if (comps.ValueKind == JsonValueKind.Array)
             {
                 int i = 0;
-                foreach (var c in comps.EnumerateArray()) AddComponent(o, c, $"{where} component {Invariant.Str(i++)}");
+                foreach (var c in comps.EnumerateArray()) AddComponent(o, c, where, i++);
             }
             else Warn(where, "'components' is not an array");
         }
@@ -107,8 +113,10 @@ internal sealed class TemplateBuilder : ITemplateScope
             if (tr.TryGetProperty("scale", out var sc)) t.LocalScale = (System.Numerics.Vector3)TemplateValues.Convert(sc, typeof(System.Numerics.Vector3), this, where)!;
         }
         catch (TemplateValueException ex) { Warn(where + " scale", ex.Message); }
-        var rest = tr.EnumerateObject().Where(p => !PlacementKeys.Contains(p.Name)).ToList();
-        if (rest.Count > 0) _fields.Add((() => o.Transform, rest, where));
+        List<JsonProperty>? rest = null;
+        foreach (var p in tr.EnumerateObject())
+            if (!PlacementKeys.Contains(p.Name)) (rest ??= new List<JsonProperty>()).Add(p);
+        if (rest != null) _fields.Add((o, null, default, rest, where));
     }
 
     void SwapTransform(SceneObject o, string typeName, string where)
@@ -119,15 +127,15 @@ internal sealed class TemplateBuilder : ITemplateScope
         catch (Exception ex) { Warn(where, $"transform type '{typeName}' could not be used: {ex.Message}"); }
     }
 
-    void AddComponent(SceneObject o, JsonElement c, string where)
+    void AddComponent(SceneObject o, JsonElement c, string nodeWhere, int index)
     {
         if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
         {
-            Warn(where, "needs a \"type\" name; skipped");
+            Warn($"{nodeWhere} component {Invariant.Str(index)}", "needs a \"type\" name; skipped");
             return;
         }
         var typeName = typeEl.GetString()!;
-        where = $"{where[..where.LastIndexOf(" component ", StringComparison.Ordinal)]} component '{typeName}'";
+        var where = $"{nodeWhere} component '{typeName}'";
         var type = ComponentTypes.Find(typeName);
         if (type == null) { Warn(where, $"unknown component type '{typeName}'; skipped"); return; }
         SceneComponent component;
@@ -143,8 +151,7 @@ internal sealed class TemplateBuilder : ITemplateScope
         {
             if (fields.ValueKind != JsonValueKind.Object) { Warn(where, "'fields' is not an object"); return; }
             // A transform type may be swapped later in the list; fields go to whatever is the transform then.
-            Func<object> target = component is Transform ? () => o.Transform : () => component;
-            _fields.Add((target, fields.EnumerateObject().ToList(), where));
+            _fields.Add((o, component, fields, null, where));
         }
     }
 
@@ -162,15 +169,32 @@ internal sealed class TemplateBuilder : ITemplateScope
         return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])?.Owner;
     }
 
+    [ThreadStatic] static List<SceneComponent>? _hookScratch;
+    [ThreadStatic] static int _hookDepth;
+
     /// <summary>Calls every <see cref="ITemplateLoaded"/> in hierarchy order; a failure is logged and the rest go on.</summary>
     internal static void RunHooks(IEnumerable<SceneObject> objects)
     {
+        // A hook may add or remove components: each object's list is walked as it was before its hooks ran. A hook
+        // that makes copies of its own runs this again, so only the outermost walk uses the shared list.
+        var snapshot = _hookDepth == 0 ? _hookScratch ??= new List<SceneComponent>() : new List<SceneComponent>();
+        _hookDepth++;
+        try { RunHooks(objects, snapshot); }
+        finally { _hookDepth--; snapshot.Clear(); }
+    }
+
+    static void RunHooks(IEnumerable<SceneObject> objects, List<SceneComponent> snapshot)
+    {
         foreach (var o in objects)
-            foreach (var c in o.Components.ToArray())
+        {
+            snapshot.Clear();
+            o.GetComponents(snapshot);
+            foreach (var c in snapshot)
             {
                 if (c is not ITemplateLoaded hook || c.IsDestroyed) continue;
                 try { hook.OnTemplateLoaded(); }
                 catch (Exception ex) { Log.Error($"{c.GetType().FullName} on '{o.Transform.HierarchyPath}' failed in OnTemplateLoaded: {ex}"); }
             }
+        }
     }
 }

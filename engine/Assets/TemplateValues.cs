@@ -41,17 +41,19 @@ internal static class TemplateValues
         var type = target.GetType();
         foreach (var p in members)
         {
-            var item = where + " field '" + p.Name + "'";
+            // PERF: the field's name for warnings is made only when needed: a copy sets thousands of fields.
+            string Item() => where + " field '" + p.Name + "'";
             var member = MemberAccess.Find(type, p.Name);
-            if (member == null) { scope.Warn(item, $"{type.Name} has no such field or settable property"); continue; }
+            if (member == null) { scope.Warn(Item(), $"{type.Name} has no such field or settable property"); continue; }
+            var memberType = MemberAccess.TypeOf(member);
             object? value;
-            try { value = Convert(p.Value, MemberAccess.TypeOf(member), scope, item); }
-            catch (TemplateValueException ex) { scope.Warn(item, ex.Message); continue; }
+            try { value = Convert(p.Value, memberType, scope, IsLeaf(memberType) ? where : Item()); }
+            catch (TemplateValueException ex) { scope.Warn(Item(), ex.Message); continue; }
             try { MemberAccess.Set(member, target, value); }
             catch (Exception ex)
             {
                 var inner = ex is TargetInvocationException { InnerException: { } i } ? i : ex;
-                scope.Warn(item, $"could not be set: {inner.Message}");
+                scope.Warn(Item(), $"could not be set: {inner.Message}");
             }
         }
     }
@@ -70,13 +72,13 @@ internal static class TemplateValues
         if (type == typeof(bool)) return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Wrong("true or false", v);
         if (type.IsEnum) return EnumValue(v, type);
         if (type.IsPrimitive || type == typeof(decimal)) return Number(v, type);
-        if (type == typeof(Vector2)) { var f = Floats(v, 2, 2, "x", "y"); return new Vector2(f[0], f[1]); }
-        if (type == typeof(Vector3)) { var f = Floats(v, 2, 3, "x", "y", "z"); return new Vector3(f[0], f[1], f.Length > 2 ? f[2] : 0); }
-        if (type == typeof(Vector4)) { var f = Floats(v, 4, 4, "x", "y", "z", "w"); return new Vector4(f[0], f[1], f[2], f[3]); }
+        if (type == typeof(Vector2)) return Vec2(v);
+        if (type == typeof(Vector3)) return Vec3(v);
+        if (type == typeof(Vector4)) { Span<float> f = stackalloc float[4]; Floats(v, 4, 4, f, XYZW); return new Vector4(f[0], f[1], f[2], f[3]); }
         if (type == typeof(Quaternion)) return Rotation(v);
         if (type == typeof(Color)) return ColorValue(v);
         if (type == typeof(Color32)) return ColorValue(v).ToColor32();
-        if (type == typeof(Rect)) { var f = Floats(v, 4, 4, "x", "y", "width", "height"); return new Rect(f[0], f[1], f[2], f[3]); }
+        if (type == typeof(Rect)) { Span<float> f = stackalloc float[4]; Floats(v, 4, 4, f, RectNames); return new Rect(f[0], f[1], f[2], f[3]); }
         if (type == typeof(SceneObject) || typeof(SceneComponent).IsAssignableFrom(type)) return Reference(v, type, scope);
         if (AssetFormats.IsSupported(type)) return Asset(v, type, scope);
         if (type.IsArray && type.GetArrayRank() == 1) return ArrayValue(v, type.GetElementType()!, scope, where);
@@ -132,33 +134,45 @@ internal static class TemplateValues
         throw Wrong($"a {type.Name} name or number", v);
     }
 
-    static float[] Floats(JsonElement v, int min, int max, params string[] names)
+    static readonly string[] XY = { "x", "y" }, XYZ = { "x", "y", "z" }, XYZW = { "x", "y", "z", "w" }, RectNames = { "x", "y", "width", "height" },
+        RGBA = { "r", "g", "b", "a" }, NoNames = Array.Empty<string>();
+
+    static Vector2 Vec2(JsonElement v) { Span<float> f = stackalloc float[2]; Floats(v, 2, 2, f, XY); return new Vector2(f[0], f[1]); }
+
+    static Vector3 Vec3(JsonElement v)
+    {
+        Span<float> f = stackalloc float[3];
+        int n = Floats(v, 2, 3, f, XYZ);
+        return new Vector3(f[0], f[1], n > 2 ? f[2] : 0);
+    }
+
+    /// <summary>Reads min..max numbers of an array, or the named parts of an object (absent parts 0), into <paramref name="r"/>; how many.</summary>
+    static int Floats(JsonElement v, int min, int max, Span<float> r, string[] names)
     {
         if (v.ValueKind == JsonValueKind.Array)
         {
             int n = v.GetArrayLength();
             if (n < min || n > max) throw new TemplateValueException($"expected {(min == max ? Invariant.Str(min) : $"{min} to {max}")} numbers, got {Describe(v)}");
-            var r = new float[n];
             int i = 0;
             foreach (var e in v.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.Number) throw Wrong("numbers", v);
                 r[i++] = (float)e.GetDouble();
             }
-            return r;
+            return n;
         }
         if (v.ValueKind == JsonValueKind.Object)
         {
             foreach (var p in v.EnumerateObject())
                 if (Array.IndexOf(names, p.Name) < 0) throw Wrong($"only {string.Join(", ", names)}", v);
-            var r = new float[names.Length];
             for (int i = 0; i < names.Length; i++)
             {
+                r[i] = 0;
                 if (!v.TryGetProperty(names[i], out var e)) continue; // absent parts are 0
                 if (e.ValueKind != JsonValueKind.Number) throw Wrong($"a number for '{names[i]}'", e);
                 r[i] = (float)e.GetDouble();
             }
-            return r;
+            return names.Length;
         }
         throw Wrong($"[{string.Join(", ", names)}]", v);
     }
@@ -166,21 +180,23 @@ internal static class TemplateValues
     /// <summary>Euler degrees [x, y, z] (as editors show them); four numbers are a raw quaternion.</summary>
     internal static Quaternion Rotation(JsonElement v)
     {
-        var f = Floats(v, 3, 4, "x", "y", "z");
-        return f.Length == 4 ? Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3])) : MathUtil.Euler(f[0], f[1], f[2]);
+        Span<float> f = stackalloc float[4];
+        int n = Floats(v, 3, 4, f, XYZ);
+        return n == 4 ? Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3])) : MathUtil.Euler(f[0], f[1], f[2]);
     }
 
     static Color ColorValue(JsonElement v)
     {
         if (v.ValueKind == JsonValueKind.String)
             return Color.TryParseHex(v.GetString(), out var c) ? c : throw new TemplateValueException($"'{v.GetString()}' is not a colour (#RRGGBB or #RRGGBBAA)");
+        Span<float> f = stackalloc float[4];
         if (v.ValueKind == JsonValueKind.Array)
         {
-            var f = Floats(v, 3, 4);
-            return new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f);
+            int n = Floats(v, 3, 4, f, NoNames);
+            return new Color(f[0], f[1], f[2], n > 3 ? f[3] : 1f);
         }
-        var o = Floats(v, 4, 4, "r", "g", "b", "a");
-        return new Color(o[0], o[1], o[2], v.TryGetProperty("a", out _) ? o[3] : 1f);
+        Floats(v, 4, 4, f, RGBA);
+        return new Color(f[0], f[1], f[2], v.TryGetProperty("a", out _) ? f[3] : 1f);
     }
 
     /// <summary>A path inside the template: "path" or {"ref": "path", "component": "Type"}.</summary>
@@ -235,6 +251,10 @@ internal static class TemplateValues
     static Array ArrayValue(JsonElement v, Type element, ITemplateScope scope, string where)
     {
         if (v.ValueKind != JsonValueKind.Array) throw Wrong("an array", v);
+        // PERF: the arrays of meshes, unboxed.
+        if (element == typeof(Vector3)) return Typed(v, scope, where, Vec3);
+        if (element == typeof(Vector2)) return Typed(v, scope, where, Vec2);
+        if (element == typeof(int)) return Typed(v, scope, where, static e => (int)Number(e, typeof(int)));
         var arr = Array.CreateInstance(element, v.GetArrayLength());
         int i = 0;
         foreach (var e in v.EnumerateArray())
@@ -260,13 +280,37 @@ internal static class TemplateValues
         return list;
     }
 
+    static T[] Typed<T>(JsonElement v, ITemplateScope scope, string where, Func<JsonElement, T> read)
+    {
+        var arr = new T[v.GetArrayLength()];
+        int i = 0;
+        foreach (var e in v.EnumerateArray())
+        {
+            try { arr[i] = read(e); }
+            catch (TemplateValueException ex) { scope.Warn($"{where}[{Invariant.Str(i)}]", ex.Message); }
+            i++;
+        }
+        return arr;
+    }
+
     /// <summary>One element; a bad one is reported and left at its default so the others keep their places.</summary>
     static object? Element(JsonElement e, Type element, ITemplateScope scope, string where, int index)
     {
-        var item = $"{where}[{Invariant.Str(index)}]";
-        try { return Convert(e, element, scope, item); }
-        catch (TemplateValueException ex) { scope.Warn(item, ex.Message); return null; }
+        string Item() => $"{where}[{Invariant.Str(index)}]";
+        try { return Convert(e, element, scope, IsLeaf(element) ? where : Item()); }
+        catch (TemplateValueException ex) { scope.Warn(Item(), ex.Message); return null; }
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Leaves = new();
+
+    /// <summary>Whether <see cref="Convert"/> makes the type's values without descending (and so never names a part).</summary>
+    static bool IsLeaf(Type type) => Leaves.GetOrAdd(type, static t =>
+    {
+        t = Nullable.GetUnderlyingType(t) ?? t;
+        return t == typeof(string) || t == typeof(bool) || t.IsEnum || t.IsPrimitive || t == typeof(decimal) || t == typeof(Vector2)
+            || t == typeof(Vector3) || t == typeof(Vector4) || t == typeof(Quaternion) || t == typeof(Color) || t == typeof(Color32)
+            || t == typeof(Rect) || t == typeof(SceneObject) || typeof(SceneComponent).IsAssignableFrom(t) || AssetFormats.IsSupported(t);
+    });
 
     static object PlainObject(JsonElement v, Type type, ITemplateScope scope, string where)
     {

@@ -40,8 +40,11 @@ public static class Physics2D
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        foreach (var c in Candidates(layerMask))
-            if (c.OverlapPoint(point)) results.Add(c);
+        // PERF: the registry is walked here, not through an iterator, so that a query every frame allocates nothing.
+        if (!Runtime.HasCurrent) return 0;
+        var list = ColliderRegistry.Of(Runtime.Current).Colliders;
+        for (int i = 0; i < list.Count; i++)
+            if (IsCandidate(list[i], layerMask) && list[i].OverlapPoint(point)) results.Add(list[i]);
         results.Sort(TopFirst);
         return results.Count;
     }
@@ -71,14 +74,11 @@ public static class Physics2D
         if (!Runtime.HasCurrent) yield break;
         var list = ColliderRegistry.Of(Runtime.Current).Colliders;
         for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c.IsTrigger && !QueriesHitTriggers) continue;
-            if ((layerMask & (1 << c.Owner.Layer)) == 0) continue;
-            yield return c;
-        }
+            if (IsCandidate(list[i], layerMask)) yield return list[i];
     }
+
+    static bool IsCandidate(Collider2D c, int layerMask)
+        => c.IsActiveAndEnabled && (!c.IsTrigger || QueriesHitTriggers) && (layerMask & (1 << c.Owner.Layer)) != 0;
 
     // What is drawn decides: a renderer's layer is its real one, while animation components only carry a rank.
     static ISortingKey? KeyOf(SceneObject o) => (ISortingKey?)o.GetComponent<Engine.Rendering.Renderer>() ?? o.GetComponent<ISortingKey>();

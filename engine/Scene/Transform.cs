@@ -175,14 +175,22 @@ public class Transform : SceneComponent
     /// <summary>Finds a descendant by a slash-separated path of names ("a/b/c").</summary>
     public Transform? Find(string path)
     {
+        // PERF: walked segment by segment, not split, since animation tracks look their objects up every frame.
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        for (int start = 0; start < path.Length;)
         {
-            Transform? next = null;
-            foreach (var c in t.ChildList)
-                if (c.Owner.Name == part) { next = c; break; }
-            if (next == null) return null;
-            t = next;
+            int end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            if (end > start)
+            {
+                var part = path.AsSpan(start, end - start);
+                Transform? next = null;
+                foreach (var c in t.ChildList)
+                    if (part.Equals(c.Owner.Name, StringComparison.Ordinal)) { next = c; break; }
+                if (next == null) return null;
+                t = next;
+            }
+            start = end + 1;
         }
         return t;
     }

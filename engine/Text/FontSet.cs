@@ -20,6 +20,8 @@ public sealed class FontSet
     readonly List<int> _regular = new();
     readonly List<int> _bold = new();
     readonly Dictionary<long, ResolvedGlyph?> _resolved = new();
+    readonly Dictionary<(int Source, int Glyph, int SizeBits), (float Advance, int X0, int Y0, int X1, int Y1)> _metrics = new();
+    readonly Dictionary<int, (float Ascent, float Descent, float LineHeight)> _lineMetrics = new();
     readonly HashSet<int> _reportedMissing = new();
 
     internal sealed record FontSource(string Name, IFontSource Source, bool IsBold);
@@ -59,6 +61,8 @@ public sealed class FontSet
         _sources.Add(new FontSource(name, source, bold));
         (bold ? _bold : _regular).Add(_sources.Count - 1);
         _resolved.Clear();
+        _metrics.Clear();
+        _lineMetrics.Clear();
         Version++;
         return true;
     }
@@ -129,15 +133,20 @@ public sealed class FontSet
     public (float Ascent, float Descent, float LineHeight) GetLineMetrics(float size)
     {
         if (IsEmpty) return (size * 0.8f, size * 0.2f, size);
+        int key = BitConverter.SingleToInt32Bits(size);
+        if (_lineMetrics.TryGetValue(key, out var known)) return known;
         _sources[_regular[0]].Source.GetMetricsForSize(size, out var ascent, out var descent, out var lineHeight);
-        return (ascent, -descent, lineHeight);
+        return _lineMetrics[key] = (ascent, -descent, lineHeight);
     }
 
     /// <summary>Advance and box of a glyph at a size, in pixels, box y-up from the baseline.</summary>
     public (float Advance, int X0, int Y0, int X1, int Y1) GetGlyphMetrics(in ResolvedGlyph glyph, float size)
     {
+        // PERF: kept once measured; the rasteriser computes them afresh on every call, and layouts ask per character.
+        var key = (glyph.SourceIndex, glyph.GlyphId, BitConverter.SingleToInt32Bits(size));
+        if (_metrics.TryGetValue(key, out var known)) return known;
         _sources[glyph.SourceIndex].Source.GetGlyphMetrics(glyph.GlyphId, size, out var advance, out var x0, out var y0, out var x1, out var y1);
         // The rasteriser measures y downward from the baseline.
-        return (advance, x0, -y1, x1, -y0);
+        return _metrics[key] = (advance, x0, -y1, x1, -y0);
     }
 }

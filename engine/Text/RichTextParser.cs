@@ -38,8 +38,11 @@ internal sealed class RichTextParser
     public void Parse(string text, TextSettings settings, float baseSize)
     {
         int n = text.Length;
-        Kinds = new CharKind[n];
-        StyleOf = new int[n];
+        // PERF: one parser serves every layout of a thread; its arrays are reused and only their first n entries read.
+        if (Kinds.Length < n) Kinds = new CharKind[n];
+        else Array.Clear(Kinds, 0, n);
+        if (StyleOf.Length < n) StyleOf = new int[n];
+        else Array.Clear(StyleOf, 0, n);
         Styles.Clear(); Quads.Clear(); _colors.Clear(); _sizes.Clear();
         _bold = (settings.FontStyle & FontStyle.Bold) != 0 ? 1 : 0;
         _italic = (settings.FontStyle & FontStyle.Italic) != 0 ? 1 : 0;

@@ -45,15 +45,18 @@ public static class TextMeshBuilder
         var glyphs = layout.Glyphs;
         if (style is { OutlineWidth: > 0 } && float.IsFinite(style.OutlineWidth))
         {
-            foreach (var g in glyphs)
+            // PERF: indexed, since a foreach over the read-only list boxes its enumerator on every text drawn.
+            for (int i = 0; i < glyphs.Count; i++)
             {
+                var g = glyphs[i];
                 var c = style.OutlineColor.WithAlpha(style.OutlineColor.A * g.Color.A);
                 foreach (var d in OutlineDirections)
                     output.Add(g.ToQuad(c, c, c, c, d * style.OutlineWidth));
             }
         }
-        foreach (var g in glyphs)
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             if (style is { GradientEnabled: true })
                 output.Add(g.ToQuad(g.Color * style.GradientTopLeft, g.Color * style.GradientTopRight,
                     g.Color * style.GradientBottomRight, g.Color * style.GradientBottomLeft, Vector2.Zero));

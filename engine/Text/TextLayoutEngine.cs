@@ -24,11 +24,16 @@ internal static partial class TextLayoutEngine
     /// <summary>Per line of the text: its ascent, height (line spacing applied) and width without trailing spaces.</summary>
     readonly record struct LineMetrics(float[] Ascent, float[] Height, float[] Width);
 
+    // PERF: the working state of a layout, kept per thread; what a layout keeps is allocated for it alone.
+    [ThreadStatic] static RichTextParser? _parser;
+    [ThreadStatic] static Measure[]? _measures;
+    [ThreadStatic] static List<(int Start, int End)>? _ranges;
+
     public static TextLayout Layout(string text, TextSettings settings)
     {
         var font = settings.ResolveFont();
         float baseSize = float.IsFinite(settings.FontSize) ? Math.Clamp(settings.FontSize, 1f, MaxFontSize) : 14f;
-        var parser = new RichTextParser();
+        var parser = _parser ??= new RichTextParser();
         parser.Parse(text, settings, baseSize);
         int n = text.Length;
 
@@ -117,7 +122,8 @@ internal static partial class TextLayoutEngine
     static Measure[] MeasureAll(string text, FontSet font, RichTextParser parser)
     {
         int n = text.Length;
-        var measures = new Measure[n];
+        var measures = _measures is { } kept && kept.Length >= n ? kept : _measures = new Measure[Math.Max(n, 32)];
+        Array.Clear(measures, 0, n);
         int nextQuad = 0;
         for (int i = 0; i < n; i++)
         {
@@ -155,7 +161,8 @@ internal static partial class TextLayoutEngine
 
     static List<(int Start, int End)> BreakLines(string text, CharKind[] kinds, Measure[] measures, float maxWidth)
     {
-        var ranges = new List<(int, int)>();
+        var ranges = _ranges ??= new List<(int, int)>();
+        ranges.Clear();
         int n = text.Length, lineStart = 0, i = 0;
         float x = 0;
         bool hasVisible = false;

@@ -20,6 +20,8 @@ public static class GameFunction
     public static object? GetStringConfigDataMono(string table, string id)
     {
         Count(nameof(GetStringConfigDataMono));
+        // The demo's settings as the host's typed setting rows (the map reads "main_city_protect_grid" this way).
+        if (table == OrvekClient.ConfigNameDefine.Setting && DemoConfig.Setting(id) is { } value) return new ClientData.cache_setting { Name = id, Value = value };
         return Row(table, id);
     }
 

@@ -45,7 +45,10 @@ public static class HotfixIndex
     public static void OnSdkMessage(string name, string info) => Log.Info("OrvekClientHotfix: SDK message " + name);
     public static void OnSdkCallback(string message) => Log.Info("OrvekClientHotfix: SDK callback");
 
-    public static int GetServerTime() => (int)(DateTime.UtcNow - Epoch).TotalSeconds;
+    static int? _serverStart;
+
+    /// <summary>The wall clock when first asked, then the game clock: the same on the desktop, repeatable on the headless host.</summary>
+    public static int GetServerTime() => (_serverStart ??= (int)(DateTime.UtcNow - Epoch).TotalSeconds - (int)Time.TimeSinceStart) + (int)Time.TimeSinceStart;
     public static int GetServerTimeOnSync() => GetServerTime();
     public static float GetServerTimeAfterSync() => Time.RealTimeSinceStart;
 

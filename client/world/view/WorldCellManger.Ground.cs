@@ -16,7 +16,7 @@ public partial class WorldCellManger
     public void UpdateTileBase(WorldTileCommon sprite, int tx, int ty, float z, bool fog)
     {
         if (_type2SpName == null) InitMapConfig();
-        if (sprite.FogObj != null) sprite.FogObj.Layer = fog ? 0 : Math.Max(0, ClientInfo.HideLayer);
+        ShowFog(sprite, fog);
         var model = Model;
         int v = Math.Abs(VInt2.GetIntHashCode(tx, ty) % _normalBgCount) + 1;
         int key = model?.GetTileType(tx, ty) ?? 0;
@@ -41,6 +41,12 @@ public partial class WorldCellManger
         var p = _cellPosition?.GetCellCenterPosition(tx, ty) ?? Vector3.Zero;
         _tilesPosition[VInt2.GetIntHashCode(tx, ty)] = new Vector3(p.X, p.Y, z);
         sprite.transform.LocalPosition = new Vector3(p.X, p.Y, TileBaseOffsetZ + z);
+    }
+
+    /// <summary>The fog cover shows on the default layer and hides on the "Hide" layer the camera does not draw.</summary>
+    static void ShowFog(WorldTileCommon sprite, bool fog)
+    {
+        if (sprite.FogObj != null) sprite.FogObj.Layer = fog ? 0 : Math.Max(0, ClientInfo.HideLayer);
     }
 
     void DrawBackground(WorldTileCommon sprite, int x, int y, int key, int v)

@@ -57,11 +57,6 @@ public partial class WorldCellManger
         _staleTileKeys.Clear();
         foreach (var key in _tileObjects.Keys)
             if (!_regionKeys.Contains(key)) _staleTileKeys.Add(key);
-        foreach (var key in _staleTileKeys)
-        {
-            try { RecycleTile(_tileObjects[key]); }
-            catch (Exception ex) { Log.Error("Refresh map error : RecycleTile " + ex); }
-            _tileObjects.Remove(key);
-        }
+        foreach (var key in _staleTileKeys) DropTileObject(key);
     }
 }

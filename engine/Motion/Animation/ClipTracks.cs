@@ -121,8 +121,11 @@ public sealed class SpriteSequenceTrack : ClipTrack
         var o = Resolve(root)?.Owner;
         if (o == null || Frames.Length == 0) return;
         var frame = Frames[FrameAt(clipTime)];
-        foreach (var c in o.Components)
+        // PERF: indexed, since a foreach over the read-only list boxes its enumerator at every sampled frame.
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || (ComponentType != null && c.GetType().Name != ComponentType)) continue;
             var set = MemberSetters.For<Sprite?>(c.GetType(), Member);
             if (set == null) continue;

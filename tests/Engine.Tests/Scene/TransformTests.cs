@@ -68,6 +68,10 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => a.SetParent(c));
         Assert.Same(c, a.Find("b/c"));
         Assert.Null(a.Find("b/x"));
+        // Empty segments are skipped: a leading, trailing or doubled slash finds the same object.
+        Assert.Same(c, a.Find("/b//c/"));
+        Assert.Same(a, a.Find(""));
+        Assert.Null(a.Find("bc"));
         Assert.Equal("a/b/c", c.HierarchyPath);
     }
 

@@ -57,9 +57,9 @@ public class DemoWorldWindowTests
         WindowRun.Check(DemoWorldScene.Name, 90, (shot, output) =>
         {
             Assert.Contains("the demo world is up", output);
-            // The middle of the screen, home and the fields around it: ground in sight, lit and green.
-            int green = Count(shot, 500, 1100, 250, 650, Green);
-            Assert.True(green > Samples(500, 1100, 250, 650) * 6 / 10, $"home ground: {green} green samples\n{output}");
+            // The fields left and right of the home city (which fills the middle with its walls): in sight, lit and green.
+            int green = Count(shot, 100, 400, 350, 600, Green) + Count(shot, 1200, 1500, 350, 600, Green);
+            Assert.True(green > Samples(100, 400, 350, 600) * 2 * 6 / 10, $"home ground: {green} green samples\n{output}");
             // The far corners lie beyond the player's sight: fog greys the ground there.
             double centre = MeanSaturation(shot, 600, 1000, 300, 600);
             double corner = MeanSaturation(shot, 1400, 1596, 4, 120);

@@ -1,0 +1,244 @@
+using System.Numerics;
+using ClientData;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace OrvekClient;
+
+// Buildings and wall pieces by building kind, remade only when the kind, the record id or the cell changes.
+public partial class WorldCellManger
+{
+    static readonly Vector3 _buildingOffset = new(0, 0.42f, 0);
+    static readonly Vector3 _wildTechOffset = new(0, 0.42f, 0);
+    static readonly Vector3 _cityTechOffset = new(0.2f, 0.3f, 0);
+    static readonly Vector3 _cityTechScale = new(0.925f, 0.925f, 1);
+    static readonly Vector3 _barrierOffset = Vector3.Zero;
+    const string DefaultBarrierSprite = "barrier";
+
+    readonly Dictionary<int, List<BuildingRender>> _buildingPool = new();
+    // The sprite each kind's template carries, restored on a reused building when the records name none.
+    readonly Dictionary<int, Sprite?> _buildingTemplateSprites = new();
+
+    void UpdateTileBuilding(worldwar_load_tile tile, WorldTile obj, bool force)
+    {
+        int kind = GetTileType(tile);
+        int hash = VInt2.GetIntHashCode(tile.X, tile.Y);
+        if (kind == obj.TileType && tile.Id == obj.Id && hash == obj.TileHash)
+        {
+            RefreshBuildingTitle(tile, obj, kind, force);
+            return;
+        }
+        RecycleBuilding(obj);
+        obj.TileHash = hash;
+        CreateTileBuilding(tile, obj, kind);
+    }
+
+    void RefreshBuildingTitle(worldwar_load_tile tile, WorldTile obj, int kind, bool force)
+    {
+        var sprite = obj.Building?.buildingSprite;
+        if (_techTileUpdate && (kind == WorldDataDefine.TYPE_TECH_BUILD || kind == WorldDataDefine.TYPE_FARM))
+            sprite?.ShowTitle(_showTechName);
+        if (!force || sprite == null) return;
+        // A forced refresh names the building by the same rule as its making.
+        if (kind == WorldDataDefine.TYPE_TECH_BUILD) UpdateTechBuildName(tile, obj);
+        else sprite.Text = BuildingTitle(tile, kind);
+    }
+
+    void CreateTileBuilding(worldwar_load_tile tile, WorldTile obj, int kind)
+    {
+        if (kind is 0 or WorldDataDefine.TYPE_BUILDING_MIDDLEL or WorldDataDefine.TYPE_BUILDING_LARGE)
+        {
+            obj.TileType = kind;
+            obj.Id = 0;
+            return;
+        }
+        if (kind == WorldDataDefine.TYPE_BUILDING_WALL && Model?.IsPier(tile.Id) != true) return;
+        if (kind == WorldDataDefine.TYPE_CASTAL_WALL && !IsAlliedSide(tile.State) && !OwningCityIsBuilt(tile)) return;
+        if (!TryBuildingTemplate(kind, out var template)) return;
+
+        var building = TakeBuilding(kind, template);
+        obj.TileType = kind;
+        obj.Id = tile.Id;
+        if (building == null) return;
+        obj.Building = building;
+        if (building.buildingSprite != null) building.buildingSprite.redpoint = false;
+        PlaceBuilding(tile, obj, building, kind);
+        DressBuilding(tile, obj, building, kind);
+    }
+
+    /// <summary>Own and allied sides: 1, 2, 8, 9, 10, 11.</summary>
+    static bool IsAlliedSide(int state) => state is 1 or 2 or 8 or 9 or 10 or 11;
+
+    bool OwningCityIsBuilt(worldwar_load_tile tile)
+    {
+        var city = Model?.GetCityByWall(tile.X, tile.Y) ?? default;
+        if (city.x < 1) return false;
+        var record = Model?.GetTileData(city.x, city.y);
+        return record != null && record.Build <= 0;
+    }
+
+    /// <summary>The template of a drawn kind (null for the kinds drawn without one); false for a kind not drawn at all.</summary>
+    bool TryBuildingTemplate(int kind, out Template? template)
+    {
+        var map = _tileMap;
+        template = kind switch
+        {
+            WorldDataDefine.TYPE_CASTLE => map?.Castle,
+            WorldDataDefine.TYPE_CASTAL_WALL => map?.ToBuild,
+            WorldDataDefine.TYPE_BUILDING_SMALL => map?.Barrier,
+            WorldDataDefine.TYPE_FORTRESS => map?.Fort,
+            WorldDataDefine.TYPE_BUILDING_WALL => map?.Wall,
+            WorldDataDefine.TYPE_TECH_BUILD => map?.TechBuilding,
+            WorldDataDefine.TYPE_RUINS => map?.Ruins,
+            WorldDataDefine.TYPE_MINI_BUILDING => map?.Wall,
+            WorldDataDefine.TYPE_FARM => map?.TechBuilding,
+            _ => null,
+        };
+        return template != null || kind is WorldDataDefine.TYPE_FIELD or WorldDataDefine.TYPE_MINI_Player
+            or WorldDataDefine.TYPE_CASTLE or WorldDataDefine.TYPE_CASTAL_WALL or WorldDataDefine.TYPE_BUILDING_SMALL
+            or WorldDataDefine.TYPE_FORTRESS or WorldDataDefine.TYPE_BUILDING_WALL or WorldDataDefine.TYPE_TECH_BUILD
+            or WorldDataDefine.TYPE_RUINS or WorldDataDefine.TYPE_MINI_BUILDING or WorldDataDefine.TYPE_FARM;
+    }
+
+    BuildingRender? TakeBuilding(int kind, Template? template)
+    {
+        if (_buildingPool.TryGetValue(kind, out var pool))
+        {
+            while (pool.Count > 0)
+            {
+                var parked = CommonFunction.GetObjFromPool(pool)!;
+                if (parked.sceneObject?.Alive != true) continue;
+                parked.SetActive(true);
+                return parked;
+            }
+        }
+        if (template == null || _tileMap?.ObjectRoot == null) return null;
+        var building = new BuildingRender(template.Instantiate(_tileMap.ObjectRoot));
+        _buildingTemplateSprites.TryAdd(kind, building.spriteRender?.Sprite);
+        return building;
+    }
+
+    void PlaceBuilding(worldwar_load_tile tile, WorldTile obj, BuildingRender building, int kind)
+    {
+        var p = obj.Position;
+        var scale = Vector3.One;
+        switch (kind)
+        {
+            case WorldDataDefine.TYPE_CASTAL_WALL:
+            case WorldDataDefine.TYPE_TECH_BUILD:
+                if (GetCityTechPosition(tile, ref p))
+                {
+                    p += _cityTechOffset;
+                    scale = _cityTechScale;
+                }
+                else p += _wildTechOffset;
+                break;
+            case WorldDataDefine.TYPE_BUILDING_SMALL: p += _barrierOffset; break;
+            case WorldDataDefine.TYPE_FORTRESS: p = new Vector3(p.X + _buildingOffset.X, p.Y + _buildingOffset.Y, 0); break;
+            case WorldDataDefine.TYPE_RUINS:
+            case WorldDataDefine.TYPE_MINI_BUILDING:
+            case WorldDataDefine.TYPE_FARM:
+                p += _buildingOffset;
+                break;
+        }
+        building.localPosition = p;
+        building.localScale = scale;
+    }
+
+    /// <summary>Sprite, flip and title of a building; a reused one is dressed completely, whatever it showed before.</summary>
+    void DressBuilding(worldwar_load_tile tile, WorldTile obj, BuildingRender building, int kind)
+    {
+        var sprite = building.buildingSprite;
+        // Kinds without a title show none, so a template's empty plate never stands under them.
+        if (sprite != null) sprite.Text = "";
+        switch (kind)
+        {
+            case WorldDataDefine.TYPE_CASTLE:
+                var city = _buildingAtlas != null ? CityBuildingRow(tile.Id) : null;
+                SetBuildingSprite(building, kind, Find(_buildingAtlas, city?.Icon));
+                if (sprite != null) sprite.Text = BuildingTitle(tile, kind);
+                break;
+            case WorldDataDefine.TYPE_BUILDING_SMALL:
+                var row = AllianceRow(tile.Id);
+                sprite?.Filp(row != null && row.Horizontal != 0);
+                var icon = row == null ? null : string.IsNullOrEmpty(row.Icon) ? DefaultBarrierSprite : row.Icon;
+                SetBuildingSprite(building, kind, Find(_buildingAtlas, icon));
+                if (sprite != null) sprite.Text = BuildingTitle(tile, kind);
+                break;
+            case WorldDataDefine.TYPE_FORTRESS:
+            case WorldDataDefine.TYPE_FARM:
+                var fort = InherentFunction.GetConfigData<cache_fortress_info>(ConfigNameDefine.fortress_info, tile.Id);
+                SetBuildingSprite(building, kind, Find(_buildingAtlas, fort?.Icon));
+                if (sprite != null) sprite.Text = BuildingTitle(tile, kind);
+                break;
+            case WorldDataDefine.TYPE_BUILDING_WALL:
+                if (building.spriteRender != null) building.spriteRender.FlipX = (AllianceRow(tile.Id)?.Horizontal ?? 0) != 0;
+                SetBuildingSprite(building, kind, GetOutPierIcon(tile.Id));
+                break;
+            case WorldDataDefine.TYPE_TECH_BUILD:
+                UpdateTechBuildName(tile, obj);
+                break;
+            case WorldDataDefine.TYPE_MINI_BUILDING:
+                SetBuildingSprite(building, kind, Find(_buildingAtlas, tile.model));
+                break;
+        }
+    }
+
+    /// <summary>The title of kinds 1, 4, 7 and 93: the record's name, else the table's; forts coloured by side.</summary>
+    string BuildingTitle(worldwar_load_tile tile, int kind)
+    {
+        switch (kind)
+        {
+            case WorldDataDefine.TYPE_CASTLE:
+                if (!string.IsNullOrEmpty(tile.Name) || _buildingAtlas == null) return TitleText(tile.Name);
+                return TitleText(CityBuildingRow(tile.Id)?.Name);
+            case WorldDataDefine.TYPE_BUILDING_SMALL:
+                return TitleText(string.IsNullOrEmpty(tile.Name) ? AllianceRow(tile.Id)?.Name : tile.Name);
+            case WorldDataDefine.TYPE_FORTRESS:
+            case WorldDataDefine.TYPE_FARM:
+                if (!string.IsNullOrEmpty(tile.Name)) return GetFortTitle(tile.Name, tile.State);
+                var fort = InherentFunction.GetConfigData<cache_fortress_info>(ConfigNameDefine.fortress_info, tile.Id);
+                return GetFortTitle(fort?.Name, tile.State);
+            default:
+                return TitleText(tile.Name);
+        }
+    }
+
+    void SetBuildingSprite(BuildingRender building, int kind, Sprite? found)
+    {
+        var sprite = found ?? _buildingTemplateSprites.GetValueOrDefault(kind);
+        if (building.buildingSprite != null) building.buildingSprite.SetSprite(sprite);
+        else if (building.spriteRender != null) building.spriteRender.Sprite = sprite;
+    }
+
+    /// <summary>A tech building's "name Lv.level" and sprite; its title shows only while tech names are on.</summary>
+    void UpdateTechBuildName(worldwar_load_tile tile, WorldTile obj)
+    {
+        var building = obj.Building;
+        var sprite = building?.buildingSprite;
+        if (building == null || sprite == null) return;
+        var row = _buildingAtlas != null ? CityBuildingRow(tile.Id) : null;
+        sprite.Text = row == null ? "" : TitleText(Invariant.Format("{0} Lv.{1}", row.Name, tile.Level));
+        SetBuildingSprite(building, obj.TileType, Find(_buildingAtlas, row?.Icon));
+        sprite.ShowTitle(_showTechName);
+    }
+
+    void RecycleBuilding(WorldTile obj)
+    {
+        var building = obj.Building;
+        if (building != null)
+        {
+            building.SetActive(false);
+            if (!_buildingPool.TryGetValue(obj.TileType, out var pool)) _buildingPool[obj.TileType] = pool = new List<BuildingRender>();
+            pool.Add(building);
+            building.buildingSprite?.ShowTitle(true);
+        }
+        obj.Building = null;
+        obj.TileType = 0;
+        obj.Id = 0;
+    }
+
+    static cache_city_building_info? CityBuildingRow(int id)
+        => InherentFunction.GetConfigData<cache_city_building_info>(ConfigNameDefine.City_Building_Info, id);
+}
