@@ -32,10 +32,12 @@ public sealed class DesktopInput : IInputSource, IDisposable
         int height = Math.Max(1, Screen.Height);
         var m = Mouse.GetState(_window);
         Vector2? eventPointer = null;
-        bool drained = _events.Drain(ref _buttons, _keys, ref eventPointer, raw.Strokes);
-        // While changes wait for later frames, the pointer stays where the last change taken happened.
-        if (drained) _pointer = new Vector2(m.X, m.Y);
-        else if (eventPointer is { } p) _pointer = p;
+        _events.Drain(ref _buttons, _keys, ref eventPointer, raw.Strokes);
+        // The pointer is where the last event taken put it: while changes wait for later frames it stays with the
+        // last change taken, and the sampled state is not used once events flow, since under some X servers it
+        // stops following the pointer while a button is held (a drag would then stand still or jump back).
+        if (eventPointer is { } p) _pointer = p;
+        else if (_firstPoll) _pointer = new Vector2(m.X, m.Y);
         raw.MousePosition = new Vector2(_pointer.X, height - 1 - _pointer.Y);
         raw.MouseButtons = _buttons;
         raw.Keys.Clear();

@@ -22,7 +22,9 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
 /// <summary>
 /// Window-system events in arrival order, filled from any thread and turned into held buttons and keys once a
 /// frame. A frame takes at most one change per button and per key: a press and a release that arrived between
-/// two frames become a press on one frame and a release on the next, so no quick click or tap goes unseen.
+/// two frames become a press on one frame and a release on the next, so no quick click or tap goes unseen; a
+/// move that follows a press, and a release that follows a move made with the button held, wait a frame too, so
+/// a quick flick is seen as a press, a drag and a release.
 /// Key presses, auto-repeats and typed characters also come out as <see cref="KeyStroke"/>s, in arrival order.
 /// </summary>
 public sealed class InputEventQueue
@@ -48,12 +50,20 @@ public sealed class InputEventQueue
     public bool Drain(ref int buttons, HashSet<KeyCode> keys, ref Vector2? pointer, List<KeyStroke>? strokes = null)
     {
         int buttonsChanged = 0;
+        bool movedWhileHeld = false, pressed = false;
         _keysChanged.Clear();
         lock (_gate)
         {
             while (_events.TryPeek(out var e))
             {
+                // A move right after a press, and a release right after a move, wait a frame: the press is seen
+                // where it happened and the move with the button still held, so a quick flick is a whole drag.
+                if (pressed && e.Kind == InputEventKind.PointerMove) return false;
+                if (movedWhileHeld && e.Kind == InputEventKind.MouseButton && !e.Down && (buttons & (1 << (int)e.Button)) != 0) return false;
+                if (e.Kind == InputEventKind.PointerMove && buttons != 0) movedWhileHeld = true;
+                int before = buttons;
                 if (!TryApply(e, ref buttons, ref buttonsChanged, keys)) return false;
+                if ((buttons & ~before) != 0) pressed = true;
                 if (e.Kind is InputEventKind.PointerMove or InputEventKind.MouseButton) pointer = e.Position;
                 if (strokes != null && StrokeOf(e) is { } stroke) strokes.Add(stroke);
                 _events.Dequeue();

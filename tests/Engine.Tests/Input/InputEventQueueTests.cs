@@ -28,6 +28,11 @@ public class InputEventQueueTests
                 InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A), InputEvent.KeyChange(KeyCode.Space, true),
             },
             new[] { (1, "", false), (0, "Space", true) } },
+        { "a move with no button held lets a later press and release through as usual", new[]
+            {
+                InputEvent.Move(B), InputEvent.Mouse(MouseButton.Left, true, B), InputEvent.Mouse(MouseButton.Left, false, B),
+            },
+            new[] { (1, "", false), (0, "", true) } },
         { "a key tap is a press, then a release", new[] { InputEvent.KeyChange(KeyCode.Space, true), InputEvent.KeyChange(KeyCode.Space, false) },
             new[] { (0, "Space", false), (0, "", true) } },
         { "a release never pressed here changes nothing", new[] { InputEvent.Mouse(MouseButton.Left, false, A), InputEvent.KeyChange(KeyCode.A, false) },
@@ -54,7 +59,24 @@ public class InputEventQueueTests
     }
 
     [Fact]
-    public void The_pointer_is_where_the_events_taken_so_far_left_it()
+    public void A_move_and_a_release_inside_one_frame_are_a_move_with_the_button_held_then_the_release()
+    {
+        var queue = new InputEventQueue();
+        int buttons = 0;
+        var keys = new HashSet<KeyCode>();
+        Vector2? pointer = null;
+        queue.Enqueue(InputEvent.Mouse(MouseButton.Left, true, A));
+        Assert.True(queue.Drain(ref buttons, keys, ref pointer));
+        queue.Enqueue(InputEvent.Move(B));
+        queue.Enqueue(InputEvent.Mouse(MouseButton.Left, false, B));
+        Assert.False(queue.Drain(ref buttons, keys, ref pointer));
+        Assert.Equal((1, B), (buttons, pointer!.Value));
+        Assert.True(queue.Drain(ref buttons, keys, ref pointer));
+        Assert.Equal(0, buttons);
+    }
+
+    [Fact]
+    public void A_flick_inside_one_frame_is_a_press_where_it_happened_a_move_with_the_button_held_then_the_release()
     {
         var queue = new InputEventQueue();
         queue.Enqueue(InputEvent.Move(A));
@@ -63,12 +85,14 @@ public class InputEventQueueTests
         queue.Enqueue(InputEvent.Mouse(MouseButton.Left, false, B));
         int buttons = 0;
         var keys = new HashSet<KeyCode>();
-        Vector2? pointer = null;
-        Assert.False(queue.Drain(ref buttons, keys, ref pointer));
-        Assert.Equal((1, B), (buttons, pointer!.Value)); // moves do not wait: the one before the release is taken, the release is not
-        pointer = null;
-        Assert.True(queue.Drain(ref buttons, keys, ref pointer));
-        Assert.Equal((0, B), (buttons, pointer!.Value));
+        var frames = new List<(int, Vector2?, bool)>();
+        for (int i = 0; i < 3; i++)
+        {
+            Vector2? pointer = null;
+            bool drained = queue.Drain(ref buttons, keys, ref pointer);
+            frames.Add((buttons, pointer, drained));
+        }
+        Assert.Equal(new (int, Vector2?, bool)[] { (1, A, false), (1, B, false), (0, B, true) }, frames);
     }
 
     [Fact]
