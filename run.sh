@@ -56,6 +56,14 @@ if [ -n "$LAST_PORT" ] && [ "$LAST_PORT" != "$PORT" ] && [ -d "$OUT/persistent" 
   rm -rf "$OUT/persistent"
 fi
 echo "$PORT" >"$OUT/port"
+# Unpacked resources are only refreshed by a new resource version, so a rebuilt stand-in or changed content would
+# never reach a run that kept its old folder: a change to either starts out/persistent afresh.
+BUILT="$( { sha256sum "samples/hotfix/$BIN/OrvekClientHotfix.dll"; find content -type f -print0 | sort -z | xargs -0 sha256sum; } | sha256sum | cut -d' ' -f1)"
+if [ -d "$OUT/persistent" ] && [ "$(cat "$OUT/built" 2>/dev/null || true)" != "$BUILT" ]; then
+  echo "run.sh: the stand-in game logic or the content changed since the last run; out/persistent starts afresh" >&2
+  rm -rf "$OUT/persistent"
+fi
+echo "$BUILT" >"$OUT/built"
 echo "run.sh: content server on http://127.0.0.1:$PORT/" >&2
 
 # The built-in configuration beside the executable points at this port.
