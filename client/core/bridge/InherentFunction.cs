@@ -29,7 +29,9 @@ public static partial class InherentFunction
     static readonly ScriptMethod<Func<string, string, bool, object?>> _getAtlasSprite = new("GetAtlasSpriteBy");
     static readonly ScriptMethod<Func<string, string, object?>> _getPureAtlasSpriteBy = new("GetPureAtlasSpriteBy");
     static readonly ScriptMethod<Func<int, bool>> _isInWarn = new("IsPathInWarnList");
-    static int _lastTimeFrame, _serverTime, _lastTimeFrameOnSync, _serverTimeOnSync, _lastTimeAfterSyncFrame;
+    // Frame counters start below any frame, so a call while a scene is built before the first frame (frame 0) still asks.
+    static int _lastTimeFrame = -1, _lastTimeFrameOnSync = -1, _lastTimeAfterSyncFrame = -1;
+    static int _serverTime, _serverTimeOnSync;
     static float _serverTimeAfterSync;
     // Reused for the SDK message, which is looked up at every call; safe because everything here runs on the main thread.
     static readonly object?[] _notiParams = new object?[2];
@@ -195,7 +197,8 @@ public static partial class InherentFunction
         _indexType = _resourcepathType = _StConType = null;
         _sendNoity.Reset(); _gethome.Reset(); _getTime.Reset(); _getTimeOnSync.Reset(); _getTimeAfterSync.Reset(); _playSound.Reset();
         _loadObject.Reset(); _loadObjectSync.Reset(); _getAtlasSprite.Reset(); _getPureAtlasSpriteBy.Reset(); _isInWarn.Reset();
-        _lastTimeFrame = _serverTime = _lastTimeFrameOnSync = _serverTimeOnSync = _lastTimeAfterSyncFrame = 0;
+        _lastTimeFrame = _lastTimeFrameOnSync = _lastTimeAfterSyncFrame = -1;
+        _serverTime = _serverTimeOnSync = 0;
         _serverTimeAfterSync = 0;
     }
 }

@@ -40,6 +40,18 @@ public class InherentFunctionTests
         Assert.Equal(2, HotfixIndex.ServerTimeCalls);
     }
 
+    [Fact]
+    public void The_server_time_is_asked_before_the_first_frame_too()
+    {
+        using var host = new HeadlessHost();
+        HotfixIndex.Reset();
+        using var scope = new DomainScope(new FakeDomain(typeof(HotfixIndex)));
+        HotfixIndex.ServerTime = 1000;
+        Assert.Equal(0, Engine.Time.FrameCount);
+        Assert.Equal(1000, InherentFunction.GetServerTime());
+        Assert.Equal(1, HotfixIndex.ServerTimeCalls);
+    }
+
     [Theory]
     [InlineData(4725, "01:02:05")]
     [InlineData(999, "00:00:00")]
