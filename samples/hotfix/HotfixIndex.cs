@@ -14,7 +14,9 @@ public static class HotfixIndex
     public static int InitCount;
     public static bool SameComponentBack;
     public static Type HostSceneObjectType => typeof(SceneObject);
+    /// <summary>The latest notifications (at most <see cref="NotificationsKept"/>), so a long demo run stays small.</summary>
     public static readonly List<(string name, object? body)> Notifications = new();
+    public const int NotificationsKept = 256;
 
     public static void InitGame(SceneObject root)
     {
@@ -38,6 +40,7 @@ public static class HotfixIndex
 
     public static void sendNotification(string name, object? body)
     {
+        if (Notifications.Count >= NotificationsKept) Notifications.RemoveRange(0, NotificationsKept / 2);
         Notifications.Add((name, body));
         DemoWorld.Current?.OnNotification(name, body);
     }
