@@ -87,7 +87,7 @@ internal sealed class DemoTiles
                 else if (u < 0.21f) f.Giveup = _now + 45 + DemoNoise.Pick(x, y, 46, 300);
                 else if (u < 0.24f) f.Box = 1;
                 else if (u < 0.27f) f.ReviveExpire = _now + 40 + DemoNoise.Pick(x, y, 47, 200);
-                if (DemoNoise.Unit(x, y, 48) < 0.15f) f.Protect = _now + 600 + DemoNoise.Pick(x, y, 49, 3000);
+                if (DemoNoise.Unit(x, y, 48) < 0.05f) f.Protect = _now + 600 + DemoNoise.Pick(x, y, 49, 3000);
                 Add(f);
             }
     }
