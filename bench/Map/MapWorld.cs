@@ -43,7 +43,7 @@ sealed class MapWorld : IDisposable
         _runFrames = runFrames ?? (n => _headless!.RunFrames(n));
     }
 
-    /// <summary>The demo world up and warm: 60 frames after the hand-over, so that the pools hold what the view needs.</summary>
+    /// <summary>The demo world up and warm: 60 frames after the hand-over (paced, see <see cref="WarmUp"/>), so that the pools hold what the view needs.</summary>
     public static MapWorld Start(int warmFrames = 60) => StartOn(null, warmFrames);
 
     /// <summary>The same world on another host (the desktop one): <paramref name="runFrames"/> runs its frames.</summary>
@@ -51,8 +51,27 @@ sealed class MapWorld : IDisposable
     {
         var world = new MapWorld(null, runFrames);
         world.HandOver();
-        world._runFrames(warmFrames);
+        world.WarmUp(warmFrames);
         return world;
+    }
+
+    /// <summary>
+    /// Runs the warm frames, and at least three seconds' worth, at the game's own pace. Frames run back to back pass
+    /// 30 game seconds per real one, every game second brings new code (pushes, timers), and the runtime puts off
+    /// optimising hot code while new code keeps being compiled; unpaced, every figure would time the unoptimised
+    /// code of the game's first seconds rather than its steady state.
+    /// </summary>
+    void WarmUp(int warmFrames)
+    {
+        const int PacedSeconds = 3;
+        int frames = Math.Max(warmFrames, (int)(PacedSeconds * 1000 / BudgetMs));
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            _runFrames(1);
+            var rest = BudgetMs - Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (rest > 0) Thread.Sleep(TimeSpan.FromMilliseconds(rest));
+        }
     }
 
     public void RunFrames(int n) => _runFrames(n);
