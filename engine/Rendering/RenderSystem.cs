@@ -19,7 +19,8 @@ public sealed class RenderSystem : IFrameSystem
     readonly List<IOverlayPass> _overlays = new();
     readonly List<IOverlayPass> _overlayOrder = new();
     readonly RenderQueue _queue = new();
-    int _sequence;
+    readonly List<int> _visibleSlots = new();
+    int _sequence, _registryVersion;
 
     public IRenderBackend Backend { get; set; } = new NullRenderBackend();
     public DrawList LastFrame { get; } = new();
@@ -88,6 +89,7 @@ public sealed class RenderSystem : IFrameSystem
             r.RegistryIndex = _renderers.Count;
             r.Sequence = NextSequence();
             _renderers.Add(r);
+            _registryVersion++;
         }
         else if (c is Camera cam && !_cameras.Contains(cam)) _cameras.Add(cam);
     }
@@ -105,6 +107,7 @@ public sealed class RenderSystem : IFrameSystem
             moved.RegistryIndex = i;
             _renderers.RemoveAt(last);
             r.RegistryIndex = -1;
+            _registryVersion++;
         }
         else if (c is Camera cam) _cameras.Remove(cam);
     }
@@ -122,12 +125,15 @@ public sealed class RenderSystem : IFrameSystem
             var view = cam.WorldViewRect;
             int mask = cam.CullingMask;
             _queue.Clear();
+            _visibleSlots.Clear();
+            int registryVersion = _registryVersion;
             for (int i = 0; i < _renderers.Count; i++)
             {
                 var r = _renderers[i];
                 if ((mask & (1 << r.Owner.Layer)) == 0 || !r.TryGetWorldBounds(out var b) || !b.Overlaps(view)) { culled++; continue; }
                 visible++;
-                _queue.Add(r, r.SortingLayerId, r.SortingOrder, r.SortDepth, r.Sequence, 0, r.RenderQueueOrder);
+                _visibleSlots.Add(i);
+                _queue.Add(r, r.SortingLayerId, r.SortingOrder, r.SortDepth, r.Sequence, 0, r.RenderQueueOrder, tracked: true);
             }
             foreach (var s in _sources)
             {
@@ -135,6 +141,7 @@ public sealed class RenderSystem : IFrameSystem
                 catch (Exception ex) { Log.Exception(ex, $"{s.GetType().Name} failed to collect render items"); }
             }
             _queue.Sort();
+            if (registryVersion == _registryVersion) KeepDrawOrder();
 
             bool clear = cam.ClearFlags == CameraClearFlags.SolidColor;
             var clearColor = cam.ClearColor;
@@ -162,6 +169,23 @@ public sealed class RenderSystem : IFrameSystem
 
         int drawCalls = Backend.Execute(list, w, h);
         Stats = new RenderStats(drawCalls, list.BatchCount, list.TriangleCount, list.VertexCount, list.PassCount, visible, culled);
+    }
+
+    /// <summary>
+    /// Puts the visible renderers into their own registry slots in the order they draw, so that the next frame
+    /// gathers them (nearly) sorted already. The registry's order means nothing else.
+    /// </summary>
+    void KeepDrawOrder()
+    {
+        int k = 0;
+        for (int q = 0; q < _queue.Count; q++)
+        {
+            if (!_queue.IsTracked(q)) continue;
+            var r = (Renderer)_queue.ItemAt(q);
+            int slot = _visibleSlots[k++];
+            _renderers[slot] = r;
+            r.RegistryIndex = slot;
+        }
     }
 
     static void EmitGuarded(DrawList list, IRenderItem item, Camera cam)
