@@ -9,18 +9,16 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public Vector3 Size => Max - Min;
     public Vector3 Extents => (Max - Min) * 0.5f;
 
-    /// <summary>The xy rectangle of this box once placed by <paramref name="world"/>.</summary>
+    /// <summary>The xy rectangle of this box once placed by <paramref name="world"/> (an affine placement).</summary>
     public Rect TransformToRect(in Matrix4x4 world)
     {
-        var min = new Vector2(float.PositiveInfinity);
-        var max = new Vector2(float.NegativeInfinity);
-        for (int i = 0; i < 8; i++)
-        {
-            var p = new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z);
-            var w = Vector3.Transform(p, world);
-            min = Vector2.Min(min, new Vector2(w.X, w.Y));
-            max = Vector2.Max(max, new Vector2(w.X, w.Y));
-        }
-        return Rect.FromMinMax(min, max);
+        // PERF: the placed centre plus the extents through the matrix's absolute values bound the same eight corners.
+        var c = (Min + Max) * 0.5f;
+        var e = (Max - Min) * 0.5f;
+        float cx = c.X * world.M11 + c.Y * world.M21 + c.Z * world.M31 + world.M41;
+        float cy = c.X * world.M12 + c.Y * world.M22 + c.Z * world.M32 + world.M42;
+        float ex = MathF.Abs(world.M11) * e.X + MathF.Abs(world.M21) * e.Y + MathF.Abs(world.M31) * e.Z;
+        float ey = MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z;
+        return Rect.FromMinMax(new Vector2(cx - ex, cy - ey), new Vector2(cx + ex, cy + ey));
     }
 }

@@ -13,6 +13,13 @@ public sealed class MeshRenderer : Renderer
     Mesh? _boundsMesh;
     Rect _bounds;
     Mesh? _warnedMesh;
+    // The last emitted vertices and what they were made from: a mesh that did not move or change is copied as it is.
+    RenderVertex[] _vertices = Array.Empty<RenderVertex>();
+    Mesh? _vertexMesh;
+    Transform? _vertexFor;
+    int _vertexMeshVersion = -1, _vertexTransformVersion = -1;
+    Color _vertexTint;
+    Rect _vertexUvRect;
 
     public Mesh? Mesh { get; set; }
     public Texture? Texture { get; set; }
@@ -56,14 +63,29 @@ public sealed class MeshRenderer : Renderer
         var tint = Color;
         if (Properties.TryGetColor(MaterialProperties.ColorName, out var pc)) tint *= pc;
         var uvRect = Sprite?.UvRect ?? new Rect(0, 0, 1, 1);
+        var vertices = WorldVertices(mesh, tint, uvRect);
+
+        var tris = mesh.Triangles;
+        var v = list.Reserve(EffectiveTexture, Blend, vertices.Length, tris.Length, out var idx, out var bi);
+        vertices.CopyTo(v);
+        for (int i = 0; i < tris.Length; i++) idx[i] = bi + tris[i];
+    }
+
+    /// <summary>The mesh's vertices placed, tinted and mapped; made again only when one of those inputs changed.</summary>
+    ReadOnlySpan<RenderVertex> WorldVertices(Mesh mesh, Color tint, Rect uvRect)
+    {
+        var t = Transform;
         var src = mesh.Vertices;
+        if (ReferenceEquals(mesh, _vertexMesh) && mesh.Version == _vertexMeshVersion && ReferenceEquals(t, _vertexFor)
+            && t.Version == _vertexTransformVersion && tint == _vertexTint && uvRect == _vertexUvRect && _vertices.Length == src.Length)
+            return _vertices;
+
+        if (_vertices.Length != src.Length) _vertices = new RenderVertex[src.Length];
         var uvs = mesh.Uv;
         var c32 = mesh.Colors32;
         var cf = c32 == null ? mesh.Colors : null;
         var tintPm = RenderVertex.Premultiply(tint);
-        var m = Transform.WorldMatrix;
-
-        var v = list.Reserve(EffectiveTexture, Blend, src.Length, mesh.Triangles.Length, out var idx, out var bi);
+        var m = t.WorldMatrix;
         for (int i = 0; i < src.Length; i++)
         {
             var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
@@ -71,9 +93,11 @@ public sealed class MeshRenderer : Renderer
             if (c32 != null && i < c32.Length) col = RenderVertex.Premultiply(tint * c32[i]);
             else if (cf != null && i < cf.Length) col = RenderVertex.Premultiply(tint * cf[i]);
             else col = tintPm;
-            v[i] = RenderVertex.FromYUp(Vector3.Transform(src[i], m), col, uvRect.X + uv.X * uvRect.Width, uvRect.Y + uv.Y * uvRect.Height);
+            _vertices[i] = RenderVertex.FromYUp(Vector3.Transform(src[i], m), col, uvRect.X + uv.X * uvRect.Width, uvRect.Y + uv.Y * uvRect.Height);
         }
-        var tris = mesh.Triangles;
-        for (int i = 0; i < tris.Length; i++) idx[i] = bi + tris[i];
+        _vertexMesh = mesh; _vertexMeshVersion = mesh.Version;
+        _vertexFor = t; _vertexTransformVersion = t.Version;
+        _vertexTint = tint; _vertexUvRect = uvRect;
+        return _vertices;
     }
 }
