@@ -28,7 +28,14 @@ public static class FontLibrary
     {
         get
         {
-            lock (Gate) return _default ??= LoadShipped(Directory);
+            // PERF: every text without a font of its own asks for this, several times a frame; once loaded, no lock.
+            var loaded = Volatile.Read(ref _default);
+            if (loaded != null) return loaded;
+            lock (Gate)
+            {
+                if (_default == null) Volatile.Write(ref _default, LoadShipped(Directory));
+                return _default;
+            }
         }
     }
 
