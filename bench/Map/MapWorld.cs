@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Scripting;
 using Engine.UI;
 using OrvekClient;
+using TestSupport;
 
 namespace Engine.Bench.Map;
 
@@ -82,24 +83,8 @@ sealed class MapWorld : IDisposable
         Directory.CreateDirectory(GameIndex.ResourcePath);
         File.WriteAllBytes(GameIndex.ResourcePath + GameIndex.HotfixFileName, SignedAssembly.Sign(unsigned, _key));
 
-        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
-        cam.Tag = Camera.MainCameraTag;
-        cam.CullingMask = ~((1 << 5) | (1 << 14));
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        Camera = cam;
-        var ui = new SceneObject("UiRoot") { Layer = 5 };
-        ui.SetActive(false);
-        var canvas = ui.AddComponent<Canvas>();
-        ui.AddComponent<GraphicRaycaster>();
-        var layer = new SceneObject("WindowLayer", ui.Transform).AddComponent<RectTransform>();
-        layer.AnchorMin = Vector2.Zero;
-        layer.AnchorMax = Vector2.One;
-        layer.SizeDelta = Vector2.Zero;
-        var root = ui.AddComponent<UiRoot>();
-        root.canvas = canvas;
-        root.WindowLayer = layer;
-        root.MainCamera = cam;
-        ui.SetActive(true);
+        Camera = UiRootBuild.MainCamera(Runtime.Current);
+        UiRootBuild.WithWindowLayer(Runtime.Current, Camera);
 
         var boot = new SceneObject("GameIndex", new SceneObject("GameRoot").Transform).AddComponent<GameIndex>();
         boot.StartRoutine(boot.InitHotfix(0));

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Client.Tests.Core.Boot;
 using Client.Tests.Support;
 using Engine;
@@ -8,6 +7,7 @@ using Engine.Rendering;
 using Engine.Scripting;
 using Engine.UI;
 using OrvekClient;
+using TestSupport;
 
 namespace Client.Tests.Samples;
 
@@ -39,22 +39,7 @@ public sealed class DemoWorldTests : IDisposable
     /// <summary>A main camera that hides the "Hide" layer, a UI root with a window layer, and the boot's hand-over.</summary>
     TileMap HandOver()
     {
-        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
-        cam.Tag = Camera.MainCameraTag;
-        cam.CullingMask = ~((1 << 5) | (1 << 14));
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        var ui = new SceneObject("UiRoot");
-        ui.SetActive(false);
-        var canvas = ui.AddComponent<Canvas>();
-        ui.AddComponent<GraphicRaycaster>();
-        var layer = new SceneObject("WindowLayer", ui.Transform).AddComponent<RectTransform>();
-        layer.AnchorMin = Vector2.Zero;
-        layer.AnchorMax = Vector2.One;
-        layer.SizeDelta = Vector2.Zero;
-        var root = ui.AddComponent<UiRoot>();
-        root.canvas = canvas;
-        root.WindowLayer = layer;
-        ui.SetActive(true);
+        UiRootBuild.WithWindowLayer(Runtime.Current, UiRootBuild.MainCamera(Runtime.Current));
         var game = new SceneObject("GameRoot");
         var boot = new SceneObject("GameIndex", game.Transform).AddComponent<GameIndex>();
         boot.StartRoutine(boot.InitHotfix(0));

@@ -1,10 +1,9 @@
-using System.Numerics;
 using Client.Tests.Core.Boot;
 using Client.Tests.Support;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
-using Engine.UI;
+using TestSupport;
 
 namespace Client.Tests.Samples.Window;
 
@@ -23,26 +22,9 @@ internal static class DemoWorldScene
         files.Install(files.Signed());
         Resources.Folder = Path.Combine(BootWorld.RepoFolder, "content", "Resources");
 
-        var cam = new SceneObject("Main Camera", null, rt).AddComponent<Camera>();
-        cam.Tag = Camera.MainCameraTag;
-        cam.CullingMask = ~((1 << 5) | (1 << 14));
-        cam.Transform.Position = new Vector3(0, 0, -10);
+        var cam = UiRootBuild.MainCamera(rt);
         cam.ClearColor = new Color(0.04f, 0.05f, 0.08f);
-
-        var ui = new SceneObject("UiRoot", null, rt);
-        ui.Layer = 5;
-        ui.SetActive(false);
-        var canvas = ui.AddComponent<Canvas>();
-        ui.AddComponent<GraphicRaycaster>();
-        var layer = new SceneObject("WindowLayer", ui.Transform).AddComponent<RectTransform>();
-        layer.AnchorMin = Vector2.Zero;
-        layer.AnchorMax = Vector2.One;
-        layer.SizeDelta = Vector2.Zero;
-        var uiRoot = ui.AddComponent<UiRoot>();
-        uiRoot.canvas = canvas;
-        uiRoot.WindowLayer = layer;
-        uiRoot.MainCamera = cam;
-        ui.SetActive(true);
+        var uiRoot = UiRootBuild.WithWindowLayer(rt, cam);
 
         var gameRoot = new SceneObject("GameRoot", null, rt);
         var bootHolder = new SceneObject("GameIndex", gameRoot.Transform);
