@@ -82,35 +82,49 @@ public class DownLoadFile : SceneComponent
 
     IEnumerator IDownLoadRes(string downPath, DownloadFileHandler handler, DownloadRequest request, Callback<float, float>? callback)
     {
-        while (true)
+        while (!handler.isDone)
         {
             yield return null;
             if (callback != null && (handler.sumLength == 0 || handler.DownloadProgress < 1))
                 Report(downPath, () => callback(handler.sumLength == 0 ? 0f : handler.DownloadProgress, handler.kb));
-            if (handler.isDone)
-            {
-                Log.Info("下载完成！");
-                downReqMap.Remove(downPath);
-                if (callback != null) Report(downPath, () => callback(1f, handler.kb));
-                yield break;
-            }
-            if (request.IsDone)
-            {
-                // The temporary file keeps what arrived, so the next call resumes from there.
-                Log.Warning(Invariant.Format("DownLoadFile: download of '{0}' failed: {1}", downPath, request.Error));
-                downReqMap.Remove(downPath);
-                yield break;
-            }
+            if (handler.isDone || !request.IsDone) continue;
+            if (handler.AwaitsWholeLength) yield return ISettleNoRangeLeft(downPath, handler);
+            if (handler.isDone) break;
+            // The temporary file keeps what arrived, so the next call resumes from there.
+            Log.Warning(Invariant.Format("DownLoadFile: download of '{0}' failed: {1}", downPath, request.Error));
+            downReqMap.Remove(downPath);
+            yield break;
         }
+        Log.Info("下载完成！");
+        downReqMap.Remove(downPath);
+        if (callback != null) Report(downPath, () => callback(1f, handler.kb));
+    }
+
+    /// <summary>A 416 that named no length: the file's size decides whether the temporary file is the whole file.</summary>
+    IEnumerator ISettleNoRangeLeft(string url, DownloadFileHandler handler)
+    {
+        long? size = null;
+        yield return IProbeSize(url, s => size = s);
+        if (handler.NoRangeLeft(size) != DownloadFileHandler.Answer.Complete) yield break;
+        try { handler.CompleteContent(); }
+        catch (Exception ex) { Log.Exception(ex, Invariant.Format("DownLoadFile: cannot store the download of '{0}'", url), LogLevel.Warning); }
     }
 
     IEnumerator IGetFileSize(string url, Callback<long>? callback)
+    {
+        long size = 0;
+        yield return IProbeSize(url, s => size = s ?? 0);
+        if (callback != null) Report(url, () => callback(size));
+    }
+
+    /// <summary>Asks the size without taking the body; null when the server announced none or did not answer.</summary>
+    IEnumerator IProbeSize(string url, Action<long?> got)
     {
         var handler = new DownloadFileHandler();
         var request = new DownloadRequest(url, handler, -1, Owner.Runtime);
         request.Send();
         while (!request.IsDone) yield return null;
-        if (callback != null) Report(url, () => callback(handler.sumLength));
+        got(handler.AnnouncedLength);
     }
 
     // A failing callback must not end the routine and leave its URL marked as running.

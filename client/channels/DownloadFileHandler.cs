@@ -25,7 +25,7 @@ public class DownloadFileHandler
     public float kb;
     public float starttime;
 
-    bool _started;
+    bool _started, _lengthAnnounced;
 
     public long NowLength => nowLength;
     public long SumLength => sumLength;
@@ -50,10 +50,16 @@ public class DownloadFileHandler
     /// <summary>What an answer's status and, for 416, the whole length the server names make of the request.</summary>
     internal enum Answer { Refused, Body, Complete }
 
+    /// <summary>A 416 named no length: the file's size must be asked before the temporary file is judged.</summary>
+    internal bool AwaitsWholeLength { get; private set; }
+
+    /// <summary>The announced length of a size probe's answer; null when the server announced none.</summary>
+    internal long? AnnouncedLength => _lengthAnnounced ? sumLength : null;
+
     /// <summary>
     /// Whether the body of an answer with this status is taken; a range request sent beyond byte 0 when the answer
     /// is the whole file (200) starts the temporary file afresh instead of appending to it. A 416 (no range left)
-    /// completes the download when the temporary file already holds the whole file, of the server's length.
+    /// is judged by <see cref="NoRangeLeft"/>, at once when the server names the whole length, else once it is asked.
     /// </summary>
     internal Answer ReceiveStatus(int statusCode, long? wholeLength = null)
     {
@@ -71,22 +77,41 @@ public class DownloadFileHandler
         }
         if (statusCode == 416 && nowLength > 0)
         {
-            if (wholeLength == nowLength)
-            {
-                sumLength = nowLength;
-                return Answer.Complete;
-            }
-            // Past the server's file, or a size it does not say: stale; the next call starts over.
-            Log.Warning(Invariant.Format("DownLoadFile: '{0}' holds {1} bytes, no range left of {2}; deleting it",
-                pathName, nowLength, wholeLength is long l ? Invariant.Str(l) : "an unnamed length"));
-            File.Delete(pathName);
-            nowLength = 0;
+            if (wholeLength != null) return NoRangeLeft(wholeLength);
+            AwaitsWholeLength = true;
         }
         return Answer.Refused;
     }
 
+    /// <summary>
+    /// No range left past the temporary file: complete when it holds the whole file; deleted when the file is known
+    /// to be of another length (the next call starts over); kept when the length is unknown (the next call resumes).
+    /// </summary>
+    internal Answer NoRangeLeft(long? wholeLength)
+    {
+        AwaitsWholeLength = false;
+        if (wholeLength == nowLength)
+        {
+            sumLength = nowLength;
+            return Answer.Complete;
+        }
+        if (wholeLength is not long l)
+        {
+            Log.Warning(Invariant.Format("DownLoadFile: '{0}' holds {1} bytes, no range left of a file of unknown size; keeping it", pathName, nowLength));
+            return Answer.Refused;
+        }
+        Log.Warning(Invariant.Format("DownLoadFile: '{0}' holds {1} bytes, no range left of {2}; deleting it", pathName, nowLength, l));
+        File.Delete(pathName);
+        nowLength = 0;
+        return Answer.Refused;
+    }
+
     /// <summary>With a range request the announced length is what remains, so the sum is the whole file.</summary>
-    public void ReceiveContentLength(long contentLength) => sumLength = contentLength + nowLength;
+    public void ReceiveContentLength(long contentLength)
+    {
+        sumLength = contentLength + nowLength;
+        _lengthAnnounced = true;
+    }
 
     /// <summary>False stops the request (a size probe stops here).</summary>
     public bool ReceiveData(byte[] data, int dataLength)

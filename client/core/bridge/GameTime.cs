@@ -19,7 +19,7 @@ public class GameTime : SceneComponent
     /// <summary>The running dispatcher, or null before one has started.</summary>
     public static GameTime? instance => m_instance != null && !m_instance.IsDestroyed ? m_instance : null;
 
-    /// <summary>Installs or replaces the listener; null stops the ticks. Its proxy stops a tick that failed.</summary>
+    /// <summary>Installs or replaces the listener; null stops the ticks. A tick that failed stays off, even when the listener is set again.</summary>
     public TimeListenerBase? TimeListener { set => _timeListener = value == null ? null : TimeListenerAdaptor.Wrap(value); }
 
     protected override void OnStart()

@@ -37,7 +37,8 @@ public partial class ScaleScrollList
         int k = d == 0 || _minOffsetX == 0 ? 0 : (int)MathF.Ceiling(0.5f * d / _minOffsetX);
         if (k < 0)
         {
-            int room = _showList.Count - 1 - fi - _centerIndex;
+            // The last card's slot less the centre's; that slot counts from the first card's, not from 0.
+            int room = fs + (_showList.Count - 1 - fi) - _centerIndex;
             int m = Math.Min(room, -k);
             if (m > 0)
             {

@@ -84,13 +84,15 @@ public class DragSelect : UIComponent, IBeginDragHandler, IDragHandler, IEndDrag
         return new Vector3(p.X, (index - 1) * itemHeight + offset, p.Z);
     }
 
-    /// <summary>The row nearest to the content's position, clamped into 1..itemCount.</summary>
+    /// <summary>The row nearest to the content's position, clamped into 1..itemCount; 1 for an empty list.</summary>
     public int GetPositionIndex(Vector3 position)
     {
+        // An empty list still sits on row 1, where filling it put it.
+        int last = Math.Max(itemCount, 1);
         if (position.Y <= minY) return 1;
-        if (position.Y >= maxY) return itemCount;
+        if (position.Y >= maxY) return last;
         int index = (int)MathF.Floor((position.Y - offset) / itemHeight + 0.5f) + 1;
-        return Math.Clamp(index, 1, itemCount);
+        return Math.Clamp(index, 1, last);
     }
 
     public Vector3 LimitPosition(Vector3 position) => position with { Y = Math.Clamp(position.Y, minY, maxY) };

@@ -34,6 +34,8 @@ public sealed class DownLoadFileTests : IAsyncDisposable
 
     // /full/NAME ignores ranges; /cut/NAME sends part of the file and drops the connection on its first request;
     // /hold/NAME sends part and then waits on its first request; /big/NAME is 5 MB; anything else honours ranges.
+    // /bare/NAME and /nosize/NAME answer a range past the end with a 416 that names no length; /nosize/NAME
+    // announces no length for the whole file either.
     async Task Serve(HttpContext ctx)
     {
         int n = Interlocked.Increment(ref _requests);
@@ -61,7 +63,12 @@ public sealed class DownLoadFileTests : IAsyncDisposable
         if (from >= Size)
         {
             res.StatusCode = 416;
-            res.Headers.ContentRange = "bytes */" + Size;
+            if (kind is not ("bare" or "nosize")) res.Headers.ContentRange = "bytes */" + Size;
+            return;
+        }
+        if (kind == "nosize")
+        {
+            await res.Body.WriteAsync(Content); // chunked: no length announced
             return;
         }
         res.StatusCode = from > 0 ? 206 : 200;
@@ -193,6 +200,30 @@ public sealed class DownLoadFileTests : IAsyncDisposable
         Download(_server.Url("/ranged/data.bin"));
         Assert.Equal(new[] { $"bytes={Size + 500}-", "bytes=0-" }, Ranges());
         Assert.Equal(Content, File.ReadAllBytes(TargetFile));
+    }
+
+    // The size probe (a GET without a range) decides what a 416 that names no length means.
+    [Theory]
+    [InlineData("bare", Size, true, false)]       // the whole file: complete
+    [InlineData("bare", Size + 500, false, false)] // known to differ: deleted
+    [InlineData("nosize", Size, false, true)]     // no size: kept for a later call
+    public void No_range_left_and_no_length_named_asks_the_size_and_deletes_only_a_file_known_to_differ(
+        string kind, int tempLength, bool completes, bool kept)
+    {
+        File.WriteAllText(TargetFile, "old");
+        var temp = Enumerable.Range(0, tempLength).Select(i => Content[i % Size]).ToArray();
+        File.WriteAllBytes(TempFile, temp);
+        var url = _server.Url($"/{kind}/data.bin");
+
+        var reports = Download(url);
+        Assert.Equal(new[] { $"bytes={tempLength}-", null }, Ranges());
+        Assert.Equal(completes ? Content : "old"u8.ToArray(), File.ReadAllBytes(TargetFile));
+        Assert.Equal(completes, reports.Any(r => r.progress == 1f));
+        Assert.Equal(kept, File.Exists(TempFile));
+        if (!kept) return;
+        Assert.Equal(temp, File.ReadAllBytes(TempFile));
+        Download(url);
+        Assert.Equal($"bytes={tempLength}-", Ranges()[2]);
     }
 
     [Fact]

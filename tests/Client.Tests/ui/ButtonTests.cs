@@ -179,4 +179,55 @@ public sealed class ButtonTests : IDisposable
         _host.Click(At); // the click scales it back
         Assert.Equal(Vector3.One, o.Transform.LocalScale);
     }
+
+    [Fact]
+    public void A_click_scale_grows_on_press_in_real_time_and_shrinks_back_on_release_in_game_time()
+    {
+        var o = UiBuild.Image("scaled", _canvas, 100, 100, 200, 100).Owner;
+        var normal = new Vector3(0.8f, 0.8f, 1);
+        o.Transform.LocalScale = normal;
+        o.AddComponent<ClickScale>();
+        var scale = () => o.Transform.LocalScale;
+        Time.TimeScale = 0;
+        _host.Input.MoveMouse(At);
+        _host.Input.PressMouse();
+        _host.RunFrame();
+        Assert.InRange(scale().X, normal.X + 0.01f, CommonDefine.m_clickScale.X - 0.01f); // tweened, not set
+        _host.RunFrame();
+        Assert.Equal(CommonDefine.m_clickScale, scale());
+
+        _host.Input.ReleaseMouse();
+        _host.RunFrames(3);
+        Assert.Equal(CommonDefine.m_clickScale, scale()); // the game clock stands still
+        Time.TimeScale = 1;
+        _host.RunFrame();
+        Assert.InRange(scale().X, normal.X + 0.01f, CommonDefine.m_clickScale.X - 0.01f);
+        _host.RunFrame();
+        Assert.Equal(normal, scale());
+    }
+
+    // Four columns of alpha 0, 127, 128 and 255 over a catcher behind: only alpha of at least half catches.
+    [Theory]
+    [InlineData(125, "behind")]
+    [InlineData(175, "behind")]
+    [InlineData(225, "irregular")]
+    [InlineData(275, "irregular")]
+    public void An_irregular_button_catches_pointers_only_on_its_opaque_pixels(float x, string clicked)
+    {
+        var behind = UiBuild.Image("behind", _canvas, 0, 0, 400, 300);
+        var image = UiBuild.Image("irregular", _canvas, 100, 100, 200, 100);
+        var texture = new Texture(4, 1, "columns");
+        byte[] alpha = { 0, 127, 128, 255 };
+        for (int i = 0; i < 4; i++) texture.SetPixel(i, 0, new Color32(255, 255, 255, alpha[i]));
+        texture.Apply();
+        image.Sprite = Sprite.FromTexture(texture);
+        image.Owner.AddComponent<IrregularButton>();
+        var clicks = new List<string>();
+        foreach (var o in new[] { behind.Owner, image.Owner })
+            EventTriggerListener.Get(o).onPointerClick += (go, _) => clicks.Add(go.Name);
+
+        Assert.Equal(0.5f, image.AlphaHitTestMinimumThreshold);
+        _host.Click(new Vector2(x, 150));
+        Assert.Equal(new[] { clicked }, clicks);
+    }
 }

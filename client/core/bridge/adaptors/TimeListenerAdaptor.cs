@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Scripting;
 
 /// <summary>
@@ -10,9 +11,12 @@ public class TimeListenerAdaptor : CrossBindingAdaptor
     public override Type AdaptorType => typeof(Adaptor);
     public override object CreateCLRInstance(IScriptDomain? domain, object instance) => new Adaptor(domain, instance);
 
-    /// <summary>The listener behind a proxy; a proxy is kept as it is.</summary>
+    // One proxy per listener for its life: a listener set again must not get back a tick that failed.
+    static readonly ConditionalWeakTable<TimeListenerBase, Adaptor> Proxies = new();
+
+    /// <summary>The listener's one proxy; a proxy is kept as it is.</summary>
     public static TimeListenerBase Wrap(TimeListenerBase listener)
-        => listener as Adaptor ?? new Adaptor(GameIndex.interpreterDomain, listener);
+        => listener as Adaptor ?? Proxies.GetValue(listener, static l => new Adaptor(GameIndex.interpreterDomain, l));
 
     public class Adaptor : TimeListenerBase, ICrossBindingProxy
     {

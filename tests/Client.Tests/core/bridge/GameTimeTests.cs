@@ -119,6 +119,26 @@ public class GameTimeTests
     }
 
     [Fact]
+    public void A_failed_tick_stays_off_when_the_same_listener_is_set_again()
+    {
+        var (host, time) = Start();
+        using var _ = host;
+        using var log = Log.Capture();
+        var l = new Listener { Failing = "second" };
+        time.TimeListener = l;
+        host.RunSeconds(1.5);
+        time.TimeListener = l;
+        host.RunSeconds(1);
+        time.TimeListener = null;
+        time.TimeListener = l;
+        host.RunSeconds(1);
+
+        Assert.Equal(1, l.Count("second"));
+        Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.True(l.Count("late") > 60);
+    }
+
+    [Fact]
     public void A_failing_frame_tick_costs_that_frame_its_second_tick_and_is_not_given_again()
     {
         var (host, time) = Start();

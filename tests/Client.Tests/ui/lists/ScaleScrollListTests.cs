@@ -139,6 +139,42 @@ public sealed class ScaleScrollListTests : IDisposable
         Assert.Equal(new[] { 0f, 250, 500, 750, 1000, 1250 }, Xs(list));
     }
 
+    static int CentreCard(ScaleScrollList list) => list._showList.FindIndex(c => X(c) == 0);
+
+    /// <summary>One drag whose events lie <paramref name="offsets"/> from the press; the card on the centre after each.</summary>
+    static int[] CentreCardsDuring(ScaleScrollList list, params float[] offsets)
+    {
+        var e = new PointerEventData(EventSystem.Current) { pressPosition = new Vector2(1300, 600) };
+        list.OnBeginDrag(e);
+        var centre = new List<int>();
+        foreach (var d in offsets)
+        {
+            e.position = e.pressPosition + new Vector2(d, 0);
+            list.OnDrag(e);
+            centre.Add(CentreCard(list));
+        }
+        list.OnEndDrag(e);
+        return centre.ToArray();
+    }
+
+    // Five slots 200 apart: a step is 400 of drag. Short drags of one step each, then one long drag: its room
+    // counts the slots between the first card and the centre, so it ends with the last card on the centre.
+    [Theory]
+    [InlineData(0, new[] { 0, 2, 5, 5 })]
+    [InlineData(1, new[] { 1, 3, 5, 5 })]
+    [InlineData(2, new[] { 2, 4, 5, 5 })]
+    [InlineData(3, new[] { 3, 5, 5, 5 })]
+    public void A_long_drag_left_brings_the_last_card_to_the_centre_and_no_further(int shortDrags, int[] centreCards)
+    {
+        var list = List(new float[] { -400, -200, 0, 200, 400 });
+        list.initCount(6);
+        using var _ = Log.Capture();
+        for (int i = 0; i < shortDrags; i++) CentreCardsDuring(list, -600);
+        Assert.Equal(shortDrags, CentreCard(list));
+        Assert.Equal(centreCards, CentreCardsDuring(list, 0, -1000, -3000, -10000));
+        Assert.Equal(new[] { 5, 5 }, CentreCardsDuring(list, -1000, -10000));
+    }
+
     [Fact]
     public void A_drag_that_starts_on_a_card_steps_the_list()
     {

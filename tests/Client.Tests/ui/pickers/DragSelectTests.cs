@@ -132,6 +132,18 @@ public sealed class DragSelectTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_list_maps_every_position_to_row_one()
+    {
+        var p = Picker();
+        p.initList(Records(0));
+        Assert.Equal((p.offset - Row, p.offset), (p.minY, p.maxY));
+        foreach (float y in new[] { p.minY - 1, p.minY, p.minY + 1, p.offset - Row / 2, p.maxY - 1, p.maxY, p.maxY + 1 })
+            Assert.Equal(1, p.GetPositionIndex(new Vector3(0, y, 0)));
+        DragBy(-20);
+        Assert.Equal(0, p.getCurIndex());
+    }
+
+    [Fact]
     public void Without_rows_or_with_rows_of_no_height_input_changes_nothing()
     {
         var empty = Picker();
