@@ -29,10 +29,8 @@ public static partial class InherentFunction
     static readonly ScriptMethod<Func<string, string, bool, object?>> _getAtlasSprite = new("GetAtlasSpriteBy");
     static readonly ScriptMethod<Func<string, string, object?>> _getPureAtlasSpriteBy = new("GetPureAtlasSpriteBy");
     static readonly ScriptMethod<Func<int, bool>> _isInWarn = new("IsPathInWarnList");
-    // Frame counters start below any frame, so a call while a scene is built before the first frame (frame 0) still asks.
-    static int _lastTimeFrame = -1, _lastTimeFrameOnSync = -1, _lastTimeAfterSyncFrame = -1;
-    static int _serverTime, _serverTimeOnSync;
-    static float _serverTimeAfterSync;
+    static readonly FrameCache<int> _serverTime = new(), _serverTimeOnSync = new();
+    static readonly FrameCache<float> _serverTimeAfterSync = new();
     // Reused for the SDK message, which is looked up at every call; safe because everything here runs on the main thread.
     static readonly object?[] _notiParams = new object?[2];
 
@@ -41,40 +39,19 @@ public static partial class InherentFunction
     {
         var t = IndexType();
         if (t == null) return 0;
-        if (_getTime.Find(_domain!, t) is not { } call) return _serverTime;
-        int frame = Time.FrameCount;
-        if (frame != _lastTimeFrame)
-        {
-            _lastTimeFrame = frame;
-            _serverTime = call();
-        }
-        return _serverTime;
+        return _getTime.Find(_domain!, t) is { } call ? _serverTime.Get(call) : _serverTime.Last;
     }
 
     public static int GetServerTimeOnSync()
     {
         var t = RequireIndexType("GetServerTimeOnSync");
-        if (_getTimeOnSync.Find(_domain!, t) is not { } call) return _serverTimeOnSync;
-        int frame = Time.FrameCount;
-        if (frame != _lastTimeFrameOnSync)
-        {
-            _lastTimeFrameOnSync = frame;
-            _serverTimeOnSync = call();
-        }
-        return _serverTimeOnSync;
+        return _getTimeOnSync.Find(_domain!, t) is { } call ? _serverTimeOnSync.Get(call) : _serverTimeOnSync.Last;
     }
 
     public static float GetServerTimeAfterSync()
     {
         var t = RequireIndexType("GetServerTimeAfterSync");
-        if (_getTimeAfterSync.Find(_domain!, t) is not { } call) return _serverTimeAfterSync;
-        int frame = Time.FrameCount;
-        if (frame != _lastTimeAfterSyncFrame)
-        {
-            _lastTimeAfterSyncFrame = frame;
-            _serverTimeAfterSync = call();
-        }
-        return _serverTimeAfterSync;
+        return _getTimeAfterSync.Find(_domain!, t) is { } call ? _serverTimeAfterSync.Get(call) : _serverTimeAfterSync.Last;
     }
 
     /// <summary>The player's home cell; (0, 0) when the game logic does not tell it.</summary>
@@ -197,8 +174,6 @@ public static partial class InherentFunction
         _indexType = _resourcepathType = _StConType = null;
         _sendNoity.Reset(); _gethome.Reset(); _getTime.Reset(); _getTimeOnSync.Reset(); _getTimeAfterSync.Reset(); _playSound.Reset();
         _loadObject.Reset(); _loadObjectSync.Reset(); _getAtlasSprite.Reset(); _getPureAtlasSpriteBy.Reset(); _isInWarn.Reset();
-        _lastTimeFrame = _lastTimeFrameOnSync = _lastTimeAfterSyncFrame = -1;
-        _serverTime = _serverTimeOnSync = 0;
-        _serverTimeAfterSync = 0;
+        _serverTime.Reset(); _serverTimeOnSync.Reset(); _serverTimeAfterSync.Reset();
     }
 }
