@@ -23,16 +23,7 @@ public abstract class Renderer : SceneComponent, IRenderItem, ISortingKey
     public string SortingLayerName
     {
         get => SortingLayers.IdToName(_sortingLayerId);
-        set
-        {
-            var id = SortingLayers.NameToId(value);
-            if (id < 0)
-            {
-                Log.Warning($"{GetType().Name} on '{(Alive ? Transform.HierarchyPath : "?")}': sorting layer '{value}' is not defined; it draws on \"Default\".");
-                id = SortingLayers.DefaultId;
-            }
-            _sortingLayerId = id;
-        }
+        set => _sortingLayerId = SortingLayers.IdOrDefault(value, this);
     }
 
     public int SortingOrder { get; set; }

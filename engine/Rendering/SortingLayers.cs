@@ -48,6 +48,15 @@ public static class SortingLayers
         return -1;
     }
 
+    /// <summary>Id of a layer name set on a component; an unknown name is said, naming the component, and sorts as "Default".</summary>
+    internal static int IdOrDefault(string name, SceneComponent owner)
+    {
+        var id = NameToId(name);
+        if (id >= 0) return id;
+        Log.Warning($"{owner.GetType().Name} on '{(owner.Alive ? owner.Transform.HierarchyPath : "?")}': sorting layer '{name}' is not defined; it sorts on \"Default\".");
+        return DefaultId;
+    }
+
     public static string IdToName(int id)
     {
         lock (Gate)

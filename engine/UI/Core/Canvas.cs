@@ -59,16 +59,7 @@ public sealed class Canvas : SceneComponent, IRenderItem
     public string SortingLayerName
     {
         get => SortingLayers.IdToName(SortingLayerId);
-        set
-        {
-            var id = SortingLayers.NameToId(value);
-            if (id < 0)
-            {
-                Log.Warning($"Canvas on '{(Alive ? Transform.HierarchyPath : "?")}': sorting layer '{value}' is not defined; it sorts on \"Default\".");
-                id = SortingLayers.DefaultId;
-            }
-            _sortingLayerId = id;
-        }
+        set => _sortingLayerId = SortingLayers.IdOrDefault(value, this);
     }
 
     public int SortingOrder
