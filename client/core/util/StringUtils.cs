@@ -160,16 +160,14 @@ public static partial class StringUtils
 
     public static string? TrimStartString(string? s, string? searchStr)
     {
-        if (string.IsNullOrEmpty(s)) return s;
-        try { return s.StartsWith(searchStr!, StringComparison.Ordinal) ? s[searchStr!.Length..] : s; }
-        catch { return s; }
+        if (string.IsNullOrEmpty(s) || searchStr == null) return s;
+        return s.StartsWith(searchStr, StringComparison.Ordinal) ? s[searchStr.Length..] : s;
     }
 
     public static string? TrimEndString(string? s, string? searchStr)
     {
-        if (string.IsNullOrEmpty(s)) return s;
-        try { return s.EndsWith(searchStr!, StringComparison.Ordinal) ? s[..^searchStr!.Length] : s; }
-        catch { return s; }
+        if (string.IsNullOrEmpty(s) || searchStr == null) return s;
+        return s.EndsWith(searchStr, StringComparison.Ordinal) ? s[..^searchStr.Length] : s;
     }
 
     public static bool IsValidEmail(string? email) => Matches(emailRegex, email);

@@ -38,6 +38,7 @@ public class StringUtilsTests
     [InlineData("ab", "abc", true, "ab")]
     [InlineData("abc", "ab", true, "c")]
     [InlineData("abc", null, true, "abc")]
+    [InlineData("abc", null, false, "abc")]
     [InlineData("", "a", true, "")]
     public void Trims(string s, string? search, bool start, string expected)
         => Assert.Equal(expected, start ? StringUtils.TrimStartString(s, search) : StringUtils.TrimEndString(s, search));
