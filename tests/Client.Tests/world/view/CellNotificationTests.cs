@@ -15,7 +15,7 @@ public class CellNotificationTests
         var bus = SBroadcaster.GetInstance();
         s.Cells.AddWorldEvent();
         s.Cells.AddWorldEvent();
-        var tile = Tile(1, 0, 2, 3);
+        var tile = Tile(1, 0, type: 2, state: 3);
         s.Load();
         s.Model.AddTile(tile);
         bus.SendNotification("WorldTileNoti", tile);
@@ -59,7 +59,7 @@ public class CellNotificationTests
         bus.AddObserver("WorldTileNoti", after);
         try
         {
-            var bad = Tile(0, 0, 92, 3);
+            var bad = Tile(0, 0, type: 92, state: 3);
             bad.model = null!;
             s.Load(bad);
             bus.SendNotification("WorldTileNoti", bad);
@@ -77,8 +77,8 @@ public class CellNotificationTests
     public void The_fog_refresh_follows_what_the_player_sees_even_during_a_tutorial()
     {
         using var s = new OverlayScene();
-        var own = Tile(0, 0, 2, 1);
-        s.Load(own, Tile(2, 0, 2, 3));
+        var own = Tile(0, 0, type: 2, state: 1);
+        s.Load(own, Tile(2, 0, type: 2, state: 3));
         var guide = new VInt2(Centre.x + 2, Centre.y);
         s.Cells.SetGuideCell(guide);
         s.Map.GotoCellImmediate(Centre.x + 1, Centre.y);

@@ -12,7 +12,7 @@ public class CellTimerTests
 {
     static worldwar_load_tile Building(OverlayScene s, int seconds, int dx = 0, int state = 1)
     {
-        var tile = Tile(dx, 0, 2, state, 0, "新城");
+        var tile = Tile(dx, 0, type: 2, state: state, id: 0, name: "新城");
         tile.Build = s.Time + seconds;
         return tile;
     }
@@ -48,7 +48,7 @@ public class CellTimerTests
     public void Another_players_building_shows_a_label_only_when_seen_or_allied_and_then_without_time()
     {
         using var s = new OverlayScene();
-        var own = Tile(-3, 0, 2, 1);
+        var own = Tile(-3, 0, type: 2, state: 1);
         var hidden = Building(s, 100, dx: 2, state: 3);
         var allied = Building(s, 100, dx: -2, state: 8);
         s.Load(own, hidden, allied);
@@ -143,7 +143,7 @@ public class CellTimerTests
     {
         using var s = new OverlayScene();
         Assert.Equal(300, s.Cells.TechFreeTime);
-        var tech = Tile(0, 0, 9, 1, 501);
+        var tech = Tile(0, 0, type: 9, state: 1, id: 501);
         tech.Buildup = s.Time + left;
         s.Load(tech);
         Assert.Equal(shown, s.Obj(tech).TechFree != null);
@@ -153,7 +153,7 @@ public class CellTimerTests
     public void The_speed_up_left_at_its_end_is_parked_by_the_pass()
     {
         using var s = new OverlayScene();
-        var tech = Tile(0, 0, 9, 1, 501);
+        var tech = Tile(0, 0, type: 9, state: 1, id: 501);
         tech.Buildup = s.Time + 2;
         s.Load(tech);
         var button = s.Obj(tech).TechFree!;
@@ -167,7 +167,7 @@ public class CellTimerTests
     public void An_expired_protection_is_cleared_in_the_record_by_the_next_pass()
     {
         using var s = new OverlayScene();
-        var city = Tile(0, 0, 1, 1, 101);
+        var city = Tile(0, 0, type: 1, state: 1, id: 101);
         city.Protect = s.Time + 3;
         s.Load(city);
         var obj = s.Obj(city);
@@ -192,7 +192,7 @@ public class CellTimerTests
     public void A_recovery_effect_lasts_until_the_record_expires()
     {
         using var s = new OverlayScene();
-        var tile = Tile(0, 0, 2, 1);
+        var tile = Tile(0, 0, type: 2, state: 1);
         tile.ReviveExpire = s.Time + 2;
         s.Load(tile);
         var effect = s.Obj(tile).RecoverEffect!;
@@ -210,7 +210,7 @@ public class CellTimerTests
     public void The_two_world_buttons_send_the_tiles_current_record_when_clicked()
     {
         using var s = new OverlayScene();
-        var castle = Tile(0, 0, 1, 1, 101);
+        var castle = Tile(0, 0, type: 1, state: 1, id: 101);
         castle.Buildup = s.Time + 200;
         s.Load(castle);
         var obj = s.Obj(castle);
@@ -218,7 +218,7 @@ public class CellTimerTests
         var speedUp = obj.TechFree!;
         Assert.True(rightNow.Owner.ActiveInHierarchy);
 
-        var refreshed = Tile(0, 0, 1, 1, 101);
+        var refreshed = Tile(0, 0, type: 1, state: 1, id: 101);
         refreshed.Buildup = castle.Buildup;
         s.Cells.UpdateTile(refreshed, false);
         HotfixIndex.Notifications.Clear();

@@ -26,8 +26,8 @@ public class DefenseMarkTests
     static OverlayScene Scene(out worldwar_load_tile hidden, out worldwar_load_tile own)
     {
         var s = new OverlayScene();
-        hidden = Tile(2, 0, 2, 3);
-        own = Tile(0, 0, 2, 1);
+        hidden = Tile(2, 0, type: 2, state: 3);
+        own = Tile(0, 0, type: 2, state: 1);
         s.Load(hidden, own);
         return s;
     }

@@ -20,8 +20,8 @@ public class MapMarkerTests
         using var s = new OverlayScene();
         s.Row(Alliance, 6001, new cache_wow_alliance_building_info { Id = 6001, Subtype = ClientInfo.GangCityData_TYPE_GUANQIA });
         s.Row(Alliance, 6002, new cache_wow_alliance_building_info { Id = 6002, Subtype = 4 });
-        var gate = Tile(0, 0, 4, 2, 6001);
-        var barrier = Tile(2, 0, 4, 2, 6002);
+        var gate = Tile(0, 0, type: 4, state: 2, id: 6001);
+        var barrier = Tile(2, 0, type: 4, state: 2, id: 6002);
         s.Load(gate, barrier);
         s.Cells.NoBuildingRange = range;
         s.Cells.SetLightCell(new VInt2(gate.X, gate.Y));
@@ -51,7 +51,7 @@ public class MapMarkerTests
     {
         using var s = new OverlayScene();
         s.Row(Alliance, 7001, new cache_wow_alliance_building_info { Id = 7001, Position = position });
-        s.Load(Tile(0, 0, 4, 2, 0));
+        s.Load(Tile(0, 0, type: 4, state: 2, id: 0));
         s.Cells.ShowFangyuta(Centre, 7001);
         var cells = s.Cells.FangyutaMarkers.Select(m => s.Map.CellPosition!.GetCellIndex(m.LocalPosition)).ToList();
         Assert.Equal(columns * rows, cells.Count);
@@ -68,7 +68,7 @@ public class MapMarkerTests
         using var s = new OverlayScene();
         s.Row(Alliance, 7001, new cache_wow_alliance_building_info { Id = 7001, Position = "801,801" });
         s.Row(Alliance, 7002, new cache_wow_alliance_building_info { Id = 7002, Position = position });
-        s.Load(Tile(0, 0, 4, 2, 0));
+        s.Load(Tile(0, 0, type: 4, state: 2, id: 0));
         s.Cells.ShowFangyuta(Centre, 7001);
         Assert.Equal(2, s.Cells.FangyutaMarkers.Count(m => m.Position != ClientInfo.Faraway));
         s.Cells.ShowFangyuta(Centre, 7002);
@@ -129,7 +129,7 @@ public class MapMarkerTests
         try
         {
             s.Map.GotoCellImmediate(Centre.x, Centre.y);
-            s.Load(Tile(0, 0, 1, 1, 101));
+            s.Load(Tile(0, 0, type: 1, state: 1, id: 101));
             var border = s.Cells.HomeBorder!;
             Assert.Equal(pieces, border.ChildCount);
             Assert.Equal(s.Map.CellPosition!.GetCellCenterPosition(Centre), border.LocalPosition);

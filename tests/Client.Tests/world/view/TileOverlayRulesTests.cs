@@ -15,8 +15,8 @@ public class TileOverlayRulesTests
     {
         using var s = new OverlayScene();
         s.Row(Fortress, 7001, new cache_fortress_info { Id = 7001, Name = "铁壁" });
-        var fort = Tile(0, 0, 7, 1, 7001, "<color=red>黑</color><b>");
-        var mini = Tile(2, 0, 92, 3, 0, "<size=80>大</size>");
+        var fort = Tile(0, 0, type: 7, state: 1, id: 7001, name: "<color=red>黑</color><b>");
+        var mini = Tile(2, 0, type: 92, state: 3, id: 0, name: "<size=80>大</size>");
         mini.model = "minqing";
         s.Load(fort, mini);
         var title = s.Obj(fort).Building!.buildingSprite!.NameRender!;
@@ -33,7 +33,7 @@ public class TileOverlayRulesTests
     {
         using var s = new OverlayScene();
         s.Row(Fortress, 7001, new cache_fortress_info { Id = 7001, Name = "铁壁" });
-        var fort = Tile(0, 0, 7, 1, 7001);
+        var fort = Tile(0, 0, type: 7, state: 1, id: 7001);
         s.Load(fort);
         var sprite = s.Obj(fort).Building!.buildingSprite!;
         string made = sprite.NameRender!.Text;
@@ -51,13 +51,13 @@ public class TileOverlayRulesTests
         using var s = new OverlayScene();
         s.Row(Alliance, 2001, new cache_wow_alliance_building_info { Id = 2001, Name = "甲", Subtype = 4, Icon = "guanqia", Horizontal = 1 });
         s.Row(Alliance, 2002, new cache_wow_alliance_building_info { Id = 2002, Name = "乙", Subtype = 4, Icon = "no_such_sprite", Horizontal = 0 });
-        var first = Tile(0, 0, 4, 2, 2001);
+        var first = Tile(0, 0, type: 4, state: 2, id: 2001);
         s.Load(first);
         var building = s.Obj(first).Building!;
         Assert.True(building.spriteRender!.FlipX);
         Assert.Equal("guanqia", building.spriteRender.Sprite!.Name);
 
-        s.Load(Tile(0, 2, 4, 2, 2002));
+        s.Load(Tile(0, 2, type: 4, state: 2, id: 2002));
         var again = s.Obj(Tile(0, 2)).Building!;
         Assert.Same(building, again);
         Assert.False(again.spriteRender!.FlipX);
@@ -69,7 +69,7 @@ public class TileOverlayRulesTests
     {
         using var s = new OverlayScene();
         s.Row(Alliance, 4001, new cache_wow_alliance_building_info { Id = 4001, Name = "郡城", Subtype = 3, Type = 2, Icon = "npc_city" });
-        var city = Tile(0, 0, 5, 2, 4001);
+        var city = Tile(0, 0, type: 5, state: 2, id: 4001);
         s.Load(city);
         var obj = s.Obj(city);
         Assert.Equal(4001, obj.SubId);
@@ -93,7 +93,7 @@ public class TileOverlayRulesTests
         MapScene.Set(grid, Centre.x, Centre.y, MapScene.Fortress);
         s.Model.SetMapdata(grid);
         s.Map.GotoCellImmediate(Centre.x, Centre.y);
-        var tile = Tile(0, 0, 2, 1, MapScene.Fortress);
+        var tile = Tile(0, 0, type: 2, state: 1, id: MapScene.Fortress);
         tile.DeployNum = 3;
         s.Load(tile);
         var title = s.Obj(tile).OnlyTitle!;
@@ -110,7 +110,7 @@ public class TileOverlayRulesTests
     public void Fight_icons_fill_their_slots_in_order_and_give_the_last_back()
     {
         using var s = new OverlayScene();
-        var tile = Tile(0, 0, 2, 1);
+        var tile = Tile(0, 0, type: 2, state: 1);
         tile.FightingNum = 2;
         tile.FightingNumSelf = 1;
         s.Load(tile);
@@ -134,7 +134,7 @@ public class TileOverlayRulesTests
     public void A_building_still_being_built_shows_from_the_first_refresh_after_its_time()
     {
         using var s = new OverlayScene();
-        var fort = Tile(0, 0, 7, 1, 7001);
+        var fort = Tile(0, 0, type: 7, state: 1, id: 7001);
         fort.Build = s.Time + 10;
         s.Load(fort);
         Assert.Equal(0, s.Obj(fort).TileType);
@@ -148,7 +148,7 @@ public class TileOverlayRulesTests
     public void The_wall_cells_of_a_hostile_city_still_being_built_draw_nothing()
     {
         using var s = new OverlayScene();
-        var city = Tile(0, 0, 1, 3, 102);
+        var city = Tile(0, 0, type: 1, state: 3, id: 102);
         city.Build = s.Time + 100;
         s.Load(city);
         var wall = s.Cells.GetTileObj(city.X - 1, city.Y)!;
@@ -164,7 +164,7 @@ public class TileOverlayRulesTests
         using var s = new OverlayScene(window: false);
         s.Model.SetMapdata(MapScene.Grid(MapScene.Grass));
         s.Map.GotoCellImmediate(Centre.x, Centre.y);
-        var tile = Tile(0, 0, 2, 1);
+        var tile = Tile(0, 0, type: 2, state: 1);
         s.Load(tile);
         var ground = s.Cells.WindowCells![Centre.GetKeyCode()];
         var grid = MapScene.Grid(MapScene.Grass);
@@ -182,7 +182,7 @@ public class TileOverlayRulesTests
     {
         using var s = new OverlayScene();
         s.Row(ConfigNameDefine.City_Building_Info, 501, new cache_city_building_info { Id = 501, Name = "书院" });
-        var tech = Tile(0, 0, 9, 1, 501);
+        var tech = Tile(0, 0, type: 9, state: 1, id: 501);
         s.Load(tech);
         var title = s.Obj(tech).Building!.buildingSprite!.NameRender!;
         Assert.False(title.Owner.ActiveSelf);
@@ -199,7 +199,7 @@ public class TileOverlayRulesTests
     public void Study_and_growth_figures_stand_while_they_run_and_are_replaced_for_another_model()
     {
         using var s = new OverlayScene();
-        var tile = Tile(0, 0, 2, 1);
+        var tile = Tile(0, 0, type: 2, state: 1);
         tile.StudyIcon = "xuezhe";
         tile.Study = s.Time + 60;
         s.Load(tile);
@@ -229,7 +229,7 @@ public class TileOverlayRulesTests
     public void Small_overlays_show_while_their_record_says_so_and_come_back_from_their_pools()
     {
         using var s = new OverlayScene();
-        var tile = Tile(0, 0, 2, 1);
+        var tile = Tile(0, 0, type: 2, state: 1);
         tile.Box = 1;
         tile.Fall = 1;
         s.Load(tile);
@@ -255,7 +255,7 @@ public class TileOverlayRulesTests
     public void Parking_a_tile_parks_everything_on_it_and_its_shell_serves_the_next_cell()
     {
         using var s = new OverlayScene();
-        var tile = Tile(0, 0, 1, 1, 101);
+        var tile = Tile(0, 0, type: 1, state: 1, id: 101);
         tile.Box = 1;
         tile.Protect = s.Time + 100;
         tile.Buildup = s.Time + 100;
@@ -270,7 +270,7 @@ public class TileOverlayRulesTests
         Assert.DoesNotContain(obj, s.Cells.CdTiles);
         Assert.DoesNotContain(obj, s.Cells.ProtectedTiles);
         Assert.Equal((0, 0, null), (obj.TileType, obj.Id, obj.TileInfo));
-        s.Cells.UpdateTile(Tile(2, 2, 2, 3), false);
+        s.Cells.UpdateTile(Tile(2, 2, type: 2, state: 3), false);
         Assert.Same(obj, s.Obj(Tile(2, 2)));
     }
 }
@@ -282,7 +282,7 @@ public class TileTitleDragTests
     {
         using var s = new OverlayScene();
         s.Row(ConfigNameDefine.fortress_info, 7001, new ClientData.cache_fortress_info { Id = 7001, Name = "铁壁" });
-        var fort = Tile(0, 0, 7, 3, 7001);
+        var fort = Tile(0, 0, type: 7, state: 3, id: 7001);
         s.Load(fort);
         var sprite = s.Obj(fort).Building!.buildingSprite!;
         Assert.Equal(TileMap.WorldTitle, sprite.NameRender!.Owner.Layer);

@@ -44,7 +44,7 @@ public class TileOverlayTests
     {
         using var s = new OverlayScene();
         Rows(s);
-        var tile = Tile(0, 0, type, state, id, name);
+        var tile = Tile(0, 0, type: type, state: state, id: id, name: name);
         tile.Level = 3;
         tile.model = "camp_2";
         s.Load(tile);
@@ -66,10 +66,10 @@ public class TileOverlayTests
     {
         using var s = new OverlayScene();
         Rows(s);
-        var main = Tile(0, 0, 1, 1, 101);
-        var other = Tile(4, 0, 1, 3, 102, "李四");
-        var pierCity = Tile(0, 4, 4, 2, 3002);
-        var allianceCity = Tile(-4, 0, 5, 2, 4001);
+        var main = Tile(0, 0, type: 1, state: 1, id: 101);
+        var other = Tile(4, 0, type: 1, state: 3, id: 102, name: "李四");
+        var pierCity = Tile(0, 4, type: 4, state: 2, id: 3002);
+        var allianceCity = Tile(-4, 0, type: 5, state: 2, id: 4001);
         s.Load(main, other, pierCity, allianceCity);
         Assert.Equal((1, "SpWall"), (s.Obj(main).WallType, s.Obj(main).PlayerCity!.Name));
         Assert.Equal((2, "NormalWall"), (s.Obj(other).WallType, s.Obj(other).PlayerCity!.Name));
