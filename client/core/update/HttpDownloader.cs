@@ -134,8 +134,17 @@ public class HttpDownloader
         _downThd.Start();
     }
 
-    /// <summary>Waits for the worker to end; for tests and tools.</summary>
+    /// <summary>Waits for the worker to end.</summary>
     public bool Join(TimeSpan timeout) => _downThd == null || _downThd.Join(timeout);
+
+    /// <summary>Removes the current file's temporary download, which a worker that ended has already removed.</summary>
+    public void DeleteTemporaryFile()
+    {
+        if (_destFile.Length == 0) return;
+        var temp = _destFile + DownSuffixes;
+        try { if (File.Exists(temp)) File.Delete(temp); }
+        catch (Exception ex) when (WriteRefusal.IsFileError(ex)) { Log.Failure(LogLevel.Warning, "Delete " + temp + " error", ex); }
+    }
 
     void DownloadFun()
     {
