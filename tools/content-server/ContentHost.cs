@@ -119,17 +119,12 @@ public sealed class ContentHost : IAsyncDisposable
             case FaultKind.Stall:
                 await StallAsync(ctx).ConfigureAwait(false);
                 return;
-            case FaultKind.StallMidFile:
+            case FaultKind.CloseMidFile or FaultKind.StallMidFile:
                 ctx.Response.ContentLength = bytes.Length;
                 await ctx.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2)).ConfigureAwait(false);
                 await ctx.Response.Body.FlushAsync().ConfigureAwait(false);
-                await StallAsync(ctx).ConfigureAwait(false);
-                return;
-            case FaultKind.CloseMidFile:
-                ctx.Response.ContentLength = bytes.Length;
-                await ctx.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2)).ConfigureAwait(false);
-                await ctx.Response.Body.FlushAsync().ConfigureAwait(false);
-                ctx.Abort();
+                if (fault == FaultKind.StallMidFile) await StallAsync(ctx).ConfigureAwait(false);
+                else ctx.Abort();
                 return;
             case FaultKind.ExtraBytes:
                 await ctx.Response.Body.WriteAsync(bytes).ConfigureAwait(false);
