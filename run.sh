@@ -48,6 +48,10 @@ if [ "$rc" -eq 3 ] && [ -z "${ORVEK_PORT:-}" ]; then # 3: the port is taken
   rc=0
   start_server 0 || rc=$?
 fi
+if [ "$rc" -eq 3 ]; then # the port ORVEK_PORT asked for is taken: the server's own hint names its --port switch
+  echo "run.sh: port $WANT on 127.0.0.1 (ORVEK_PORT) is taken by another program; choose another with ORVEK_PORT=N (ORVEK_PORT=0 picks a free one)" >&2
+  exit 1
+fi
 if [ "$rc" -ne 0 ]; then cat "$OUT/content-server.log" >&2; exit 1; fi
 PORT="$(sed -n 's/^port //p' "$OUT/content-server.log" | head -n 1)"
 # Unpacked resources keep the URL configuration of the port they were packed for: a new port starts them afresh.

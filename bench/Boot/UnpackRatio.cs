@@ -8,7 +8,8 @@ namespace Engine.Bench.Boot;
 
 /// <summary>
 /// "--unpack-ratio": the client's first-run unpack of ten packed archives on the headless host against
-/// "unzip -o -q" of the same archives, median of a few runs each, printed as "ratio unpack VALUE".
+/// "unzip -o -q" of the same archives, median of a few runs each, printed as "ratio unpack VALUE"; before it, the
+/// peak memory of an unpack of four large archives (<see cref="UnpackPeak"/>), printed as "ratio unpack-peak-mb VALUE".
 /// </summary>
 static class UnpackRatio
 {
@@ -18,6 +19,7 @@ static class UnpackRatio
     public static int Run()
     {
         if (!ExternalTool.Ensure("unzip")) return 2;
+        double peak = UnpackPeak.Run();
         using var w = new RoadWorld();
         var (files, bytes) = MakeContent(Path.Combine(w.Root, "content"));
         var packed = Packer.Run(new PackOptions
@@ -48,11 +50,13 @@ static class UnpackRatio
         RoadWorld.DeleteFolder(unzipFolder);
         double mine = ExternalTool.Median(ours), unzip = ExternalTool.Median(theirs);
         Console.WriteLine(FormattableString.Invariant($"median wall time: client unpack {mine:F0} ms, unzip {unzip:F0} ms"));
+        Console.WriteLine(FormattableString.Invariant($"ratio unpack-peak-mb {peak:F0}"));
         Console.WriteLine(FormattableString.Invariant($"ratio unpack {mine / unzip:F2}"));
         return 0;
     }
 
-    static double Ours(RoadWorld w, int expected)
+    /// <summary>One whole unpack into an emptied resource folder; its wall time in milliseconds.</summary>
+    internal static double Ours(RoadWorld w, int expected)
     {
         RoadWorld.DeleteFolder(RoadWorld.ResourceFolder);
         Preferences.SetInt(StreamingUnpacker.UnZipStreamKey, 0);

@@ -53,20 +53,20 @@ public partial class QQGameConnect
 
     IEnumerator Report(string jsonData, string post, string loggedJson)
     {
-        Info(Invariant.Format("qq游戏大厅数据上报，接口:{0}||Json数据:{1}", post, loggedJson));
+        Info(Invariant.Format("qq游戏大厅数据上报，接口:{0}||Json数据:", post), loggedJson);
         var baseUri = new Uri(_reportBaseUrl);
         // The interface name is appended to the base address; dot segments may not climb out of it.
         if (!Uri.TryCreate(_reportBaseUrl + post, UriKind.Absolute, out var target)
             || !target.AbsoluteUri.StartsWith(baseUri.AbsoluteUri, StringComparison.Ordinal))
         {
-            Warn(Invariant.Format("Rlx_上报:{0}数据出现错误:{1}", post, "the interface name leaves the report service"));
+            Warn(Invariant.Format("Rlx_上报:{0}数据出现错误:", post), "the interface name leaves the report service");
             yield break;
         }
         var sending = PostAsync(target, jsonData);
         while (!sending.IsCompleted) yield return null;
         var (ok, text) = sending.Result;
-        if (ok) Info(Invariant.Format("Rlx_上报:{0}成功，返回信息:{1}", post, text));
-        else Warn(Invariant.Format("Rlx_上报:{0}数据出现错误:{1}", post, text));
+        if (ok) Info(Invariant.Format("Rlx_上报:{0}成功，返回信息:", post), text);
+        else Warn(Invariant.Format("Rlx_上报:{0}数据出现错误:", post), text);
     }
 
     static async Task<(bool ok, string text)> PostAsync(Uri target, string jsonData)
@@ -104,6 +104,6 @@ public partial class QQGameConnect
         {
             logged = Invariant.Format("(not JSON, {0} characters)", jsonData.Length);
         }
-        return openkey.Length > 0 && logged.Contains(openkey, StringComparison.Ordinal) ? "(withheld: it holds the lobby key)" : logged;
+        return openkey.Length > 0 && logged.Contains(openkey, StringComparison.Ordinal) ? LobbyText.Withheld : logged;
     }
 }

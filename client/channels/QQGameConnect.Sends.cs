@@ -14,9 +14,9 @@ public partial class QQGameConnect
         Info("Rlx_购买QQ道具");
         if (!IsConnected) { Warn("与QQ大厅连接还未建立"); return; }
         Info("与QQ大厅连接建立");
-        Info("Rlx_gameCmd:" + gameCmd);
+        Info("Rlx_gameCmd:", gameCmd);
         var param = LobbyText.UrlEncode(ItemPurchase(goodUrl, openkey).ToJson());
-        Info("Rlx_param:" + LobbyText.UrlEncode(ItemPurchase(goodUrl, KeyMask).ToJson()));
+        Info("Rlx_param:", LobbyText.UrlEncode(ItemPurchase(goodUrl, KeyMask).ToJson()));
         webSocket!.SendText(new OpenPayCommond { cmd = gameCmd, param = param }.ToJson());
     }
 
@@ -27,7 +27,7 @@ public partial class QQGameConnect
         if (!IsConnected) { Warn("与大厅连接还未建立"); return; }
         Info("与大厅连接建立");
         var param = LobbyText.UrlEncode(MembershipPurchase(openkey).ToJson());
-        Info("param:" + LobbyText.UrlEncode(MembershipPurchase(KeyMask).ToJson()));
+        Info("param:", LobbyText.UrlEncode(MembershipPurchase(KeyMask).ToJson()));
         webSocket!.SendText(new OpenPayCommond { cmd = "buy_vip", param = param }.ToJson());
     }
 

@@ -53,7 +53,7 @@ public partial class QQGameConnect : SceneComponent
         var args = CommandLine();
         // The key is not stored yet: mask the key argument's value wherever else it shows too.
         var keyValue = args.Length > 2 && args[2].Contains('=') ? ArgumentValue(args, 2) : "";
-        Log.Info(LobbyText.Mask("Rlx_OutPut_CommandLine:" + MaskedCommandLine(args), keyValue, KeyMask));
+        Log.Info(LobbyText.ForLog("Rlx_OutPut_CommandLine:", MaskedCommandLine(args), keyValue, KeyMask));
         if (args.Length < 5)
             throw new ArgumentException(Invariant.Format("The lobby passes four arguments key=value (openid, openkey, pf, port); the command line has {0}.", args.Length - 1));
         var id = ArgumentValue(args, 1);
@@ -97,14 +97,14 @@ public partial class QQGameConnect : SceneComponent
 
     public void OnMessageReceived(string message)
     {
-        Info("客户端接收到大厅消息:" + message);
+        Info("客户端接收到大厅消息:", message);
         try { QQLobbyProxyCall.ReviceQQLobbyMessage(message); }
-        catch (Exception ex) { Warn("QQGameConnect.OnMessageReceived: the game logic failed on a lobby message: " + ex); }
+        catch (Exception ex) { Warn("QQGameConnect.OnMessageReceived: the game logic failed on a lobby message: ", ex.ToString()); }
     }
 
     public void OnClosed(int code, string message)
     {
-        Info(Invariant.Format("-WebSocket closed! Code: {0} Message: {1}", code, message));
+        Info(Invariant.Format("-WebSocket closed! Code: {0} Message: ", code), message);
         CloseSocket();
     }
 
@@ -112,7 +112,7 @@ public partial class QQGameConnect : SceneComponent
     public void OnError(int statusCode, string message)
     {
         var detail = statusCode != 0 ? Invariant.Format("Status Code from Server: {0} and Message: {1}", statusCode, message) : "";
-        Warn("客户端接收到QQ大厅错误信息:" + detail);
+        Warn("客户端接收到QQ大厅错误信息:", detail);
         CloseSocket();
     }
 
@@ -128,10 +128,11 @@ public partial class QQGameConnect : SceneComponent
         webSocket = null;
     }
 
-    // Every line this connector logs goes through these: received texts may carry the key too.
-    void Info(string line) => Log.Info(LobbyText.Mask(line, openkey, KeyMask));
+    // Every line this connector logs goes through these. Texts from elsewhere (the lobby, the report service, the
+    // game logic) go after the connector's own label: they may carry the key in any spelling.
+    void Info(string label, string text = "") => Log.Info(LobbyText.ForLog(label, text, openkey, KeyMask));
 
-    void Warn(string line) => Log.Warning(LobbyText.Mask(line, openkey, KeyMask));
+    void Warn(string label, string text = "") => Log.Warning(LobbyText.ForLog(label, text, openkey, KeyMask));
 
     /// <summary>The command line with the lobby key's value replaced by the mask, built argument by argument.</summary>
     static string MaskedCommandLine(string[] args)

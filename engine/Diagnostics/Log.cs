@@ -27,6 +27,13 @@ public static class Log
     public static void Exception(Exception ex, string context, LogLevel level = LogLevel.Error)
         => Write(level, context + ": " + ex);
 
+    /// <summary>
+    /// A failure whose message says all a user can act on (a file, folder or preference write that failed): one line
+    /// with the message; the stack trace only in a development run, where it helps.
+    /// </summary>
+    public static void Failure(LogLevel level, string context, Exception ex)
+        => Write(level, context + ": " + (Application.IsDevelopmentRun ? ex.ToString() : ex.Message));
+
     public static void OpenFile(string path)
     {
         lock (Gate)

@@ -117,18 +117,14 @@ public sealed class ContentHost : IAsyncDisposable
                 ctx.Response.StatusCode = 500;
                 return;
             case FaultKind.Stall:
-                using (var both = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, _stopping.Token))
-                {
-                    try { await Task.Delay(Timeout.Infinite, both.Token).ConfigureAwait(false); }
-                    catch (OperationCanceledException) { }
-                }
-                ctx.Abort();
+                await StallAsync(ctx).ConfigureAwait(false);
                 return;
-            case FaultKind.CloseMidFile:
+            case FaultKind.CloseMidFile or FaultKind.StallMidFile:
                 ctx.Response.ContentLength = bytes.Length;
                 await ctx.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2)).ConfigureAwait(false);
                 await ctx.Response.Body.FlushAsync().ConfigureAwait(false);
-                ctx.Abort();
+                if (fault == FaultKind.StallMidFile) await StallAsync(ctx).ConfigureAwait(false);
+                else ctx.Abort();
                 return;
             case FaultKind.ExtraBytes:
                 await ctx.Response.Body.WriteAsync(bytes).ConfigureAwait(false);
@@ -140,6 +136,17 @@ public sealed class ContentHost : IAsyncDisposable
         }
         ctx.Response.ContentLength = bytes.Length;
         if (ctx.Request.Method == "GET") await ctx.Response.Body.WriteAsync(bytes, ctx.RequestAborted).ConfigureAwait(false);
+    }
+
+    // Until the client gives up or the server stops; then the connection is dropped.
+    async Task StallAsync(HttpContext ctx)
+    {
+        using (var both = CancellationTokenSource.CreateLinkedTokenSource(ctx.RequestAborted, _stopping.Token))
+        {
+            try { await Task.Delay(Timeout.Infinite, both.Token).ConfigureAwait(false); }
+            catch (OperationCanceledException) { }
+        }
+        ctx.Abort();
     }
 
     FaultKind? TakeFault(string path)

@@ -10,6 +10,8 @@ public enum FaultKind
     Stall,
     /// <summary>Announce the whole length, send half, then drop the connection.</summary>
     CloseMidFile,
+    /// <summary>Announce the whole length, send half, then send nothing more until the client gives up or the server stops.</summary>
+    StallMidFile,
     /// <summary>Send the file and extra bytes. An HTTP/1.1 client never reads past a Content-Length, so the body
     /// goes without one: the client sees more bytes than were announced.</summary>
     ExtraBytes,

@@ -36,6 +36,9 @@ public partial class GameIndex : SceneComponent
         public string buildCode = "";
     }
 
+    /// <summary>How long a quit waits for running downloads to stop.</summary>
+    public static TimeSpan QuitDownloadWait = TimeSpan.FromSeconds(5);
+
     /// <summary>The updater of this start; null once the update has ended.</summary>
     public Updater? CurrentUpdater => _updater;
 
@@ -187,6 +190,9 @@ public partial class GameIndex : SceneComponent
         float m = k / 1024f;
         return m < 1024 ? Invariant.Format("{0:F1}MB", m) : Invariant.Format("{0:F1}GB", m / 1024);
     }
+
+    // A quit (window close, SIGTERM, SIGINT) during the download leaves no partial files in the resource folder.
+    protected override void OnQuit() => _updater?.AbandonDownload(QuitDownloadWait);
 
     protected override void OnFrame()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.IO.Compression;
 using System.Text;
 using Engine;
 using Engine.Assets;
@@ -9,8 +10,10 @@ using Engine.Storage;
 /// <summary>
 /// The first-run unpack: the shipped archives of the streaming-assets folder go into the resource folder, each on
 /// a worker thread of its own, several at once (the archives are independent; a name two of them hold ends as
-/// the later archive has it), while the routine shows the progress. The preference "UnZipStream" remembers the
-/// resource version unpacked. The routine always ends by calling the version check it was given.
+/// the later archive has it), while the routine shows the progress. Each archive is read from its file as the
+/// worker goes, so memory stays bounded whatever the archives' sizes. The preference "UnZipStream" remembers the
+/// resource version unpacked; an unpack that a write refused by the machine (no space, no rights) stopped is not
+/// done, so the next start unpacks again. The routine always ends by calling the version check it was given.
 /// </summary>
 public sealed class StreamingUnpacker
 {
@@ -19,7 +22,7 @@ public sealed class StreamingUnpacker
     public const int ArchiveCount = 10;
     const int _zipBuffsize = 64 * 1024;
 
-    /// <summary>Archives unpacked at once, each held in memory while its worker runs.</summary>
+    /// <summary>Archives unpacked at once.</summary>
     public static int MaxWorkers = Math.Clamp(Environment.ProcessorCount, 1, ArchiveCount);
 
     readonly IUnpackPanel _panel;
@@ -29,11 +32,15 @@ public sealed class StreamingUnpacker
     int _zipFileCount;
     int _zipIndex;
     int _unzipProgress;
-    // Archives handed to workers that have not taken them yet, with their place in the order.
-    readonly ConcurrentQueue<(string name, byte[] bytes, int rank)> _curZipBytes = new();
+    // Archives handed to workers that have not taken them yet, open for reading, with their place in the order.
+    readonly ConcurrentQueue<(string name, Stream source, int rank)> _curZipStreams = new();
     ExtractOrder _order = new();
-    byte[]? _fetched;
+    Stream? _fetched;
     int _zipThreadRunning;
+    int _refusedArchives;
+
+    /// <summary>Runs after each file an archive put in place; tests fail a write here.</summary>
+    internal static Action? AfterFileWritten;
 
     public StreamingUnpacker(IUnpackPanel? panel, Action checkVersion)
     {
@@ -45,6 +52,8 @@ public sealed class StreamingUnpacker
     public int ZipFileCount => _zipFileCount;
     public int ZipIndex => Volatile.Read(ref _zipIndex);
     public int UnzipProgress => Volatile.Read(ref _unzipProgress);
+    /// <summary>Archives of this unpack that stopped on a write the machine refused.</summary>
+    public int RefusedArchives => Volatile.Read(ref _refusedArchives);
     /// <summary>Whether any worker is still unpacking.</summary>
     public bool ZipThreadRunning => Volatile.Read(ref _zipThreadRunning) > 0;
 
@@ -93,6 +102,13 @@ public sealed class StreamingUnpacker
         Volatile.Write(ref _unzipProgress, 0);
         yield return UnpackArchives(lobby);
 
+        if (RefusedArchives > 0)
+        {
+            // Space or rights may come back: the marker stays 0, so the next start cleans and unpacks again.
+            Log.Warning(Invariant.Format("Rlx_解压: {0} archive(s) stopped on a write the machine refused (no space or no rights); the next start unpacks again", RefusedArchives));
+            _checkVersion();
+            yield break;
+        }
         SetUnzipped(Updater.VersionCode);
         Updater.StatisticsData("ziped");
         _panel.SetInfoText(Form("安裝完成", "解压完成"));
@@ -144,24 +160,25 @@ public sealed class StreamingUnpacker
         }
     }
 
-    /// <summary>Each archive in order: its bytes, then a worker of its own once one is free; the progress is shown
-    /// while they run.</summary>
+    /// <summary>Each archive in order, once a worker is free: opened, then unpacked by a worker of its own; the
+    /// progress is shown while they run.</summary>
     IEnumerator UnpackArchives(bool lobby)
     {
         _order = new ExtractOrder();
+        Volatile.Write(ref _refusedArchives, 0);
         int shown = -1;
         for (int i = 0; i < ArchiveCount; i++)
         {
             var name = Invariant.Format("GameResource{0}.zip", i);
-            yield return FetchArchive(name, lobby);
-            if (_fetched is not { } bytes) continue;
-            _fetched = null;
             while (Volatile.Read(ref _zipThreadRunning) >= MaxWorkers)
             {
                 shown = Show(shown);
                 yield return null;
             }
-            _curZipBytes.Enqueue((name, bytes, i));
+            yield return FetchArchive(name, lobby);
+            if (_fetched is not { } source) continue;
+            _fetched = null;
+            _curZipStreams.Enqueue((name, source, i));
             Interlocked.Increment(ref _zipThreadRunning);
             new Thread(UnZipStreamingFun) { IsBackground = true, Name = "UnZipStreaming" }.Start();
             shown = -1;
@@ -175,24 +192,30 @@ public sealed class StreamingUnpacker
         Show(shown);
     }
 
-    /// <summary>The archive's bytes into <see cref="_fetched"/>: read from the file on PC, fetched elsewhere; none
-    /// (with a warning) when it is missing or unreadable.</summary>
+    /// <summary>
+    /// The archive, open for reading, into <see cref="_fetched"/>; none (with a warning) when it is missing or
+    /// unreadable. A plain file (on PC, and on the desktop whatever the channel) is read from its file as the worker
+    /// goes; elsewhere, where the folder may lie inside the application package, it is fetched whole.
+    /// </summary>
     IEnumerator FetchArchive(string name, bool lobby)
     {
         _fetched = null;
-        if (Updater.IsOnPc())
+        var path = lobby ? GameIndex.ZipPutPath + name : CommonFunction.GetStreamAssetPath(name);
+        bool pc = Updater.IsOnPc();
+        if (pc || File.Exists(path))
         {
-            _fetched = ReadArchive(lobby ? GameIndex.ZipPutPath + name : CommonFunction.GetStreamAssetPath(name), name);
+            _fetched = OpenArchive(path, name);
+            if (_fetched != null && !pc) Log.Info("unzip " + name);
             yield break;
         }
-        var request = WebRequest.Get(CommonFunction.GetStreamAssetPath(name));
+        var request = WebRequest.Get(path);
         request.Send();
         yield return request;
         if (request.Result != WebRequestResult.Success) Log.Warning(Invariant.Format("unzip {0}  {1}", name, request.Error));
         else
         {
             Log.Info("unzip " + name);
-            _fetched = request.Bytes;
+            _fetched = new MemoryStream(request.Bytes, writable: false);
         }
         request.Dispose();
     }
@@ -228,9 +251,9 @@ public sealed class StreamingUnpacker
         }
     }
 
-    static byte[]? ReadArchive(string path, string name)
+    static FileStream? OpenArchive(string path, string name)
     {
-        try { return File.ReadAllBytes(path); }
+        try { return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, _zipBuffsize, FileOptions.SequentialScan); }
         catch (Exception ex)
         {
             Log.Warning(Invariant.Format("unzip {0}  {1}", name, ex.Message));
@@ -241,7 +264,7 @@ public sealed class StreamingUnpacker
     /// <summary>Worker body: takes the next archive handed over and unpacks it into the resource folder.</summary>
     public void UnZipStreamingFun()
     {
-        if (!_curZipBytes.TryDequeue(out var archive))
+        if (!_curZipStreams.TryDequeue(out var archive))
         {
             Log.Warning("unzip: no archive was handed over to unpack");
             return;
@@ -254,14 +277,19 @@ public sealed class StreamingUnpacker
                 Refused = (entry, why) => Log.Error("unzip " + archive.name + ": entry '" + entry + "' refused: " + why),
                 FileWritten = CountFile,
             };
-            extractor.Extract(archive.bytes, GameIndex.ResourcePath, _order, archive.rank);
+            using var zip = new ZipArchive(archive.source, ZipArchiveMode.Read, leaveOpen: false, Encoding.UTF8);
+            extractor.Extract(zip, GameIndex.ResourcePath, _order, archive.rank);
         }
         catch (Exception ex)
         {
-            Log.Warning("unzip " + archive.name + " stopped: " + ex);
+            if (WriteRefusal.IsMachineState(ex)) Interlocked.Increment(ref _refusedArchives);
+            // A write the file system refused says all in its message; a damaged archive keeps its full text.
+            if (WriteRefusal.IsFileError(ex)) Log.Failure(LogLevel.Warning, "unzip " + archive.name + " stopped", ex);
+            else Log.Warning("unzip " + archive.name + " stopped: " + ex);
         }
         finally
         {
+            archive.source.Dispose();
             Interlocked.Decrement(ref _zipThreadRunning);
         }
     }
@@ -269,6 +297,7 @@ public sealed class StreamingUnpacker
     // Workers count side by side; the shown percentage only ever grows, whichever worker writes last.
     void CountFile()
     {
+        AfterFileWritten?.Invoke();
         int done = Interlocked.Increment(ref _zipIndex);
         int p = _zipFileCount == 0 ? 0 : (int)((long)done * 100 / _zipFileCount);
         int seen;

@@ -134,8 +134,17 @@ public class HttpDownloader
         _downThd.Start();
     }
 
-    /// <summary>Waits for the worker to end; for tests and tools.</summary>
+    /// <summary>Waits for the worker to end.</summary>
     public bool Join(TimeSpan timeout) => _downThd == null || _downThd.Join(timeout);
+
+    /// <summary>Removes the current file's temporary download, which a worker that ended has already removed.</summary>
+    public void DeleteTemporaryFile()
+    {
+        if (_destFile.Length == 0) return;
+        var temp = _destFile + DownSuffixes;
+        try { if (File.Exists(temp)) File.Delete(temp); }
+        catch (Exception ex) when (WriteRefusal.IsFileError(ex)) { Log.Failure(LogLevel.Warning, "Delete " + temp + " error", ex); }
+    }
 
     void DownloadFun()
     {
@@ -234,10 +243,40 @@ public class HttpDownloader
     {
         long length = response.Content.Headers.ContentLength ?? -1;
         using var body = response.Content.ReadAsStream();
-        using var file = AtomicFile.Create(_destFile, flushToDisk: false, bufferSize: 0, tempPath: temp);
+        using var file = CreateTemporary(temp);
+        if (file == null) return 0;
         using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
         return ReadBody(body, file.Stream, md5, length, out int code) ? Complete(file, md5) : code;
     }
+
+    AtomicFileWriter? CreateTemporary(string temp)
+    {
+        try { return AtomicFile.Create(_destFile, flushToDisk: false, bufferSize: 0, tempPath: temp); }
+        catch (Exception ex) when (WriteRefusal.IsFileError(ex))
+        {
+            WriteFailed(temp, ex);
+            return null;
+        }
+    }
+
+    /// <summary>One received block into the temporary file; false (logged) when the file system refused it.</summary>
+    bool WriteBlock(FileStream file, int n)
+    {
+        try
+        {
+            file.Write(_downloadBuff, 0, n);
+            file.Flush();
+            return true;
+        }
+        catch (Exception ex) when (WriteRefusal.IsFileError(ex))
+        {
+            WriteFailed(file.Name, ex);
+            return false;
+        }
+    }
+
+    // The machine's own failure (no space, no rights, no folder): its message says it all; the try ends without a code.
+    void WriteFailed(string file, Exception ex) => Log.Failure(LogLevel.Error, "download " + _downloadUrl + ": cannot write " + file, ex);
 
     /// <summary>True when the announced length arrived whole; otherwise false with a final code, or 0.</summary>
     bool ReadBody(Stream body, FileStream file, IncrementalHash md5, long length, out int code)
@@ -258,8 +297,7 @@ public class HttpDownloader
                 Log.Error(Invariant.Format("download {0}: the response ended after {1} of {2} bytes", _downloadUrl, count, length));
                 return false;
             }
-            file.Write(_downloadBuff, 0, n);
-            file.Flush();
+            if (!WriteBlock(file, n)) return false;
             md5.AppendData(_downloadBuff, 0, n);
             count += n;
             Volatile.Write(ref _precent, length > 0 ? (int)(count * 100 / length) : 0);
@@ -281,7 +319,12 @@ public class HttpDownloader
     // Only a file with the expected digest replaces the destination, so a bad download never destroys a good file.
     int Complete(AtomicFileWriter file, IncrementalHash md5)
     {
-        file.Close();
+        try { file.Close(); }
+        catch (Exception ex) when (WriteRefusal.IsFileError(ex))
+        {
+            WriteFailed(file.TempPath, ex);
+            return 0;
+        }
         if (!Matches(Convert.ToHexStringLower(md5.GetHashAndReset()))) return DownloadStateMd5Error;
         try { file.Commit(); }
         catch (Exception ex)
@@ -317,7 +360,9 @@ public class HttpDownloader
         }
         catch (Exception ex)
         {
-            Log.Error("Unzip " + _destFile + " error: " + ex);
+            // A write the file system refused says all in its message; a damaged zip keeps its full text.
+            if (WriteRefusal.IsFileError(ex)) Log.Failure(LogLevel.Error, "Unzip " + _destFile + " error", ex);
+            else Log.Error("Unzip " + _destFile + " error: " + ex);
             return DownloadStateUnzipError;
         }
     }

@@ -126,6 +126,23 @@ public partial class Updater
         if (_downloaders != null) foreach (var d in _downloaders) d.Cancel();
     }
 
+    /// <summary>
+    /// The program quits during the download: no further file starts, the running ones are cancelled and waited for up
+    /// to <paramref name="wait"/>, and no temporary download stays behind, whether or not a worker ended in time.
+    /// </summary>
+    public void AbandonDownload(TimeSpan wait)
+    {
+        if (_downloaders == null) return;
+        StopDownload();
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        foreach (var d in _downloaders)
+        {
+            var left = wait - limit.Elapsed;
+            if (!d.Join(left > TimeSpan.Zero ? left : TimeSpan.Zero)) Log.Warning("Quit: the download of " + d.DestFile + " did not stop in time");
+        }
+        foreach (var d in _downloaders) d.DeleteTemporaryFile();
+    }
+
     /// <summary>True once no downloader's worker is running any more.</summary>
     public bool DownloadStopped => _downloaders == null || _downloaders.TrueForAll(d => !d.IsWorking);
 

@@ -270,6 +270,29 @@ public sealed class QQGameConnectTests : IAsyncDisposable
         Assert.DoesNotContain(_log.Messages(), m => forms.Any(f => m.Contains(f, StringComparison.OrdinalIgnoreCase)));
     }
 
+    [Theory]
+    [InlineData("Sk9/+<x&y\"z")]
+    [InlineData("密钥Qx7")]
+    public void The_key_echoed_in_other_JSON_spellings_is_never_logged(string key)
+    {
+        var stock = System.Text.Json.JsonSerializer.Serialize(key);
+        var lower = System.Text.RegularExpressions.Regex.Replace(stock, @"\\u([0-9A-F]{4})", m => "\\u" + m.Groups[1].Value.ToLowerInvariant());
+        _reports.Answer = "{\"echo\":" + stock + "}";
+        StartConnected(key: key);
+        var echo = "{\"msg\":" + System.Text.Json.JsonSerializer.Serialize("{\"openkey\":" + lower.Replace("/", "\\/") + "}") + "}";
+        LobbySends(echo);
+        RunUntil(() => QQLobbyProxy.Messages.Count == 1);
+        LobbyCloses(lower);
+        RunUntil(() => _connect.webSocket == null);
+
+        Assert.Equal(echo, QQLobbyProxy.Messages[0]);
+        Assert.True(_log.Contains("客户端接收到大厅消息:" + LobbyText.Withheld), string.Join("\n", _log.Messages()));
+        Assert.True(_log.Contains("-WebSocket closed! Code: 1000 Message: "));
+        Assert.True(_log.Contains("Rlx_上报:Report/regAccount成功，返回信息:"));
+        Assert.DoesNotContain(_log.Messages(), m => m.Contains(stock[1..^1], StringComparison.Ordinal) || m.Contains(lower[1..^1], StringComparison.Ordinal)
+            || m.Contains(key, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Sends_are_refused_before_connecting()
     {

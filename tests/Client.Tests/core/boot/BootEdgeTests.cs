@@ -94,4 +94,33 @@ public class BootEdgeTests
         // The stopped download raised nothing: no hand-over was started.
         Assert.False(b.W.Log.Contains("Rlx_GameIndex: InitHotfix"));
     }
+
+    [Fact]
+    public void A_quit_during_the_download_stops_it_and_leaves_no_temporary_file_while_a_resumable_download_keeps_its_own()
+    {
+        using var b = new BootWorld();
+        // Half of each file arrives, then nothing: both downloads are under way with bytes on disk when the quit comes.
+        b.W.Server.SetFault("/res/界面/按钮.png.zip", new Fault(FaultKind.StallMidFile));
+        File.WriteAllBytes(Path.Combine(b.W.ServerFolder, "big.bin"), UpdateWorld.Bytes("big", 64 * 1024));
+        b.W.Server.SetFault("/big.bin", new Fault(FaultKind.StallMidFile));
+        var boot = b.Start();
+        var panel = b.Panel(boot);
+        Assert.True(b.W.RunUntil(() => b.Asking(boot)));
+        var resumable = Path.Combine(b.W.Root, "resumable");
+        DownLoad.DownLoadFile.Instance.DownLoadRes(b.W.BaseUrl + "big.bin", resumable, null);
+        b.Click(panel.Submit!);
+        var temp = Path.Combine(GameIndex.ResourcePath, "界面", "按钮.png.zip.tmp");
+        var resumeTemp = Path.Combine(resumable, "big.temp");
+        Assert.True(b.W.RunUntil(() => Length(temp) > 0 && Length(resumeTemp) > 0), "no partial downloads");
+        var updater = boot.CurrentUpdater!;
+
+        b.W.Host.Runtime.NotifyQuit();
+
+        Assert.True(updater.DownloadStopped);
+        Assert.Empty(Directory.GetFiles(GameIndex.ResourcePath, "*.tmp", SearchOption.AllDirectories));
+        Assert.Equal(32 * 1024, Length(resumeTemp));
+        Assert.True(b.W.Log.Contains("Quit Game"));
+    }
+
+    static long Length(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
 }

@@ -1,6 +1,7 @@
 using Client.Tests.Support;
 using Engine;
 using Engine.Storage;
+using OrvekClient;
 
 namespace Client.Tests.Core.Boot;
 
@@ -122,5 +123,67 @@ public class StreamingUnpackerTests
         Assert.Equal(new[] { "没有解压的文件，请尝试卸载重装游戏" }, panel.Info);
         Assert.False(File.Exists(Path.Combine(w.ResourceFolder, "x.txt")));
         Assert.Equal(0, Preferences.GetInt(StreamingUnpacker.UnZipStreamKey));
+    }
+
+    public static TheoryData<string, Exception, bool> WriteFailures => new()
+    {
+        { "no space", new IOException("No space left on device", 28), true },
+        { "read-only", new IOException("Read-only file system", 30), true },
+        { "no rights", new UnauthorizedAccessException("Access to the path is denied."), true },
+        // A failure that no free space or rights would cure ends the archive as before, and the unpack counts as done.
+        { "a folder in the way", new IOException("Is a directory", 21), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFailures))]
+    public void An_archive_stopped_by_a_write_the_machine_refused_leaves_the_unpack_to_the_next_start(string failure, Exception error, bool refused)
+    {
+        using var w = new UpdateWorld();
+        File.WriteAllText(Path.Combine(w.Streaming, "ResourceInfo.txt"), "3");
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource0.zip"), UpdateWorld.Zip(("fonts/", Array.Empty<byte>()), ("fonts/cjk.ttf", "c"u8.ToArray())));
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource1.zip"), UpdateWorld.Zip(("a.txt", "a"u8.ToArray()), ("b.txt", "b"u8.ToArray())));
+        int writes = 0;
+        StreamingUnpacker.AfterFileWritten = () => { if (Interlocked.Increment(ref writes) == 2) throw error; };
+        try { Start(w); }
+        finally { StreamingUnpacker.AfterFileWritten = null; }
+
+        Assert.Equal(refused ? 0 : Updater.VersionCode, Preferences.GetInt(StreamingUnpacker.UnZipStreamKey));
+        var stopped = Assert.Single(w.Log.Messages(LogLevel.Warning), m => m.Contains(".zip stopped: ", StringComparison.Ordinal));
+        Assert.EndsWith("stopped: " + error.Message, stopped, StringComparison.Ordinal);
+        Assert.Equal(refused, w.Log.Contains("the next start unpacks again", LogLevel.Warning));
+        Assert.Equal(!refused, w.Log.Contains("Rlx_解压完成"));
+
+        // The next start, the machine healed: a refused unpack runs again and completes; a finished one is not repeated.
+        Start(w);
+        Assert.Equal(refused, !w.Log.Contains("Rlx_已经解压过"));
+        Assert.Equal(Updater.VersionCode, Preferences.GetInt(StreamingUnpacker.UnZipStreamKey));
+        if (refused)
+            foreach (var (name, text) in new[] { ("fonts/cjk.ttf", "c"), ("a.txt", "a"), ("b.txt", "b") })
+                Assert.True(File.ReadAllText(Path.Combine(w.ResourceFolder, name)) == text, failure + ": " + name);
+    }
+
+    [SkippableFact]
+    public void On_a_full_file_system_the_unpack_is_not_marked_done_and_a_start_with_room_unpacks_it_again()
+    {
+        using var w = new UpdateWorld();
+        using var disk = SmallFileSystem.Mount(ClientFolders.PersistentDataPath, 3);
+        var font = UpdateWorld.Bytes("cjk font", 4 << 20);
+        File.WriteAllText(Path.Combine(w.Streaming, "ResourceInfo.txt"), "2");
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource0.zip"), UpdateWorld.Zip(("small.txt", "s"u8.ToArray())));
+        File.WriteAllBytes(Path.Combine(w.Streaming, "GameResource3.zip"), UpdateWorld.Zip(("fonts/", Array.Empty<byte>()), ("fonts/cjk.ttf", font)));
+
+        var (first, _, _) = Start(w);
+        Assert.Equal(1, first.RefusedArchives);
+        Assert.Equal(0, Preferences.GetInt(StreamingUnpacker.UnZipStreamKey));
+        var stopped = Assert.Single(w.Log.Messages(LogLevel.Warning), m => m.StartsWith("unzip GameResource3.zip stopped: ", StringComparison.Ordinal));
+        Assert.Contains("No space left on device", stopped, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', stopped);
+
+        disk.Resize(32);
+        var (second, _, _) = Start(w);
+        Assert.False(w.Log.Contains("Rlx_已经解压过"));
+        Assert.Equal(0, second.RefusedArchives);
+        Assert.Equal(font, File.ReadAllBytes(Path.Combine(w.ResourceFolder, "fonts", "cjk.ttf")));
+        Assert.Equal(Updater.VersionCode, Preferences.GetInt(StreamingUnpacker.UnZipStreamKey));
     }
 }

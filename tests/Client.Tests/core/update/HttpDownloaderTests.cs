@@ -110,4 +110,22 @@ public class HttpDownloaderTests
         Assert.Equal(HttpDownloader.DownloadStateUnzipError, states[^1]);
         Assert.True(File.Exists(dest));
     }
+
+    [Theory]
+    [InlineData(false, "f.bin.tmp", HttpDownloader.DownloadStateError, ": cannot write ")]
+    [InlineData(true, "f.bin", HttpDownloader.DownloadStateUnzipError, "Unzip ")]
+    public void A_write_the_file_system_refuses_is_logged_in_one_line(bool zipped, string folderInTheWay, int final, string logged)
+    {
+        using var w = new UpdateWorld();
+        var entry = w.Serve("f.bin", UpdateWorld.Bytes("f", 5_000), zipped);
+        var dest = Path.Combine(w.Root, "out", zipped ? "f.bin.zip" : "f.bin");
+        Directory.CreateDirectory(Path.Combine(w.Root, "out", folderInTheWay));
+
+        var states = Run(new HttpDownloader(), w.BaseUrl + "res/" + Path.GetFileName(dest), dest, entry["md5"]!.GetValue<string>());
+
+        Assert.Equal(final, states[^1]);
+        var errors = w.Log.Messages(LogLevel.Error).Where(m => m.Contains(logged, StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, m => Assert.DoesNotContain('\n', m));
+    }
 }
