@@ -37,16 +37,7 @@ public partial class GameIndex
         p.UpdateDialog?.SetActive(false);
         SetText(p.InfoText, RenewQuestionText);
         SetText(p.VersionText, "");
-        if (p.Submit != null)
-        {
-            p.Submit.OnClick = RenewGame;
-            p.Submit.Show();
-        }
-        if (p.Cancle != null)
-        {
-            p.Cancle.OnClick = CancelRenew;
-            p.Cancle.Show();
-        }
+        ShowChoice(p, RenewGame, CancelRenew);
     }
 
     // Gives back the dialog the question replaced, then whatever the road did meanwhile.
@@ -87,9 +78,7 @@ public partial class GameIndex
             p.Owner.SetActive(true);
             p.UpdateDialog?.SetActive(false);
             SetText(p.LoadingText, "正在清理过期文件，可能需要几分钟...");
-            SetText(p.Text1, "");
-            SetText(p.Text2, "");
-            SetText(p.Text3, "");
+            SetTexts(p, "", "", "");
             p.LoadingPanel?.SetActive(true);
         }
         yield return CleanResources();

@@ -19,18 +19,14 @@ public partial class GameIndex : IUnpackPanel
     {
         if (StartPanel is not { } p) return;
         SetText(p.LoadingText, StreamingUnpacker.InitStartPanelText());
-        SetText(p.Text1, "");
-        SetText(p.Text2, "");
-        SetText(p.Text3, "");
+        SetTexts(p, "", "", "");
     }
 
     void IUnpackPanel.ShowVersion(string versionText)
     {
         if (StartPanel is not { } p) return;
         SetText(p.VersionText, versionText);
-        SetText(p.Text1, "");
-        SetText(p.Text2, "");
-        SetText(p.Text3, "");
+        SetTexts(p, "", "", "");
     }
 
     void IUnpackPanel.ShowUnpackStart(string loadingText, string text1, string text2, string text3)
@@ -50,9 +46,7 @@ public partial class GameIndex : IUnpackPanel
         p.UpdateDialog?.SetActive(false);
         p.LoadingPanel?.SetActive(true);
         SetText(p.LoadingText, loadingText);
-        SetText(p.Text1, text1);
-        SetText(p.Text2, text2);
-        SetText(p.Text3, text3);
+        SetTexts(p, text1, text2, text3);
         p.SliderImage?.Owner.SetActive(true);
         p.SliderLight?.Owner.SetActive(true);
     }

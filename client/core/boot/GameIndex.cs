@@ -151,14 +151,20 @@ public partial class GameIndex : SceneComponent
             p.InfoText.Color = new Color(247 / 255f, 240 / 255f, 219 / 255f, 1f);
         }
         SetText(p.VersionText, Invariant.Format("客户端资源版本:{0}\n更新补丁：{1}", Updater.VersionCode, version));
+        ShowChoice(p, SubmitDownload, DeclineDownload);
+    }
+
+    /// <summary>The start panel's two buttons, shown with what each does.</summary>
+    static void ShowChoice(GameStart p, SUiEvent.NoParamEvent submit, SUiEvent.NoParamEvent cancel)
+    {
         if (p.Submit != null)
         {
-            p.Submit.OnClick = SubmitDownload;
+            p.Submit.OnClick = submit;
             p.Submit.Show();
         }
         if (p.Cancle != null)
         {
-            p.Cancle.OnClick = DeclineDownload;
+            p.Cancle.OnClick = cancel;
             p.Cancle.Show();
         }
     }
@@ -241,6 +247,14 @@ public partial class GameIndex : SceneComponent
         if (BtnRenew == null) return;
         BtnRenew.Owner.SetActive(show);
         if (show) BtnRenew.OnClick = AskRenewGame;
+    }
+
+    /// <summary>The three lines under the progress bar.</summary>
+    static void SetTexts(GameStart p, string text1, string text2, string text3)
+    {
+        SetText(p.Text1, text1);
+        SetText(p.Text2, text2);
+        SetText(p.Text3, text3);
     }
 
     static void SetText(Engine.UI.UIText? text, string value)
