@@ -2,8 +2,29 @@ using ClientData;
 
 namespace OrvekClient;
 
-public partial class GameWorldProxy
+/// <summary>The map centre, the world-info reply, and changes of a cell's owner with the side derived for the player.</summary>
+internal sealed class WorldOwners
 {
+    readonly WorldContext _ctx;
+    readonly WorldTiles _tiles;
+    readonly WorldConfigSets _sets;
+    readonly WorldSight _sight;
+    readonly WorldGrowth _growth;
+    readonly WorldLoad _load;
+    VInt2 _centerCell;
+
+    public WorldOwners(WorldContext ctx, WorldConfigSets sets, WorldSight sight, WorldGrowth growth, WorldLoad load)
+    {
+        _ctx = ctx;
+        _tiles = ctx.Tiles;
+        _sets = sets;
+        _sight = sight;
+        _growth = growth;
+        _load = load;
+    }
+
+    public worldwar_getinfo? WorldInfo { get; private set; }
+
     /// <summary>The map centre; a real change is told to the game logic.</summary>
     public VInt2 CenterCell
     {
@@ -12,9 +33,12 @@ public partial class GameWorldProxy
         {
             if (value == _centerCell) return;
             _centerCell = value;
-            _logic.SendNotify("WorldMapCenterUpdate", value);
+            _ctx.Logic.SendNotify("WorldMapCenterUpdate", value);
         }
     }
+
+    /// <summary>Puts the centre back to (0, 0) without telling anyone.</summary>
+    public void ResetCentre() => _centerCell = new VInt2(0, 0);
 
     public void HandleGetInfo(worldwar_getinfo? data)
     {
@@ -26,56 +50,26 @@ public partial class GameWorldProxy
     public void HandleOccupied(worldwar_occupied? data)
     {
         if (data == null) return;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         bool heldBefore = tile != null && tile.State != 0;
-        bool rebuild = false, allianceBuilding = false, fieldsAround = false;
-        if (tile != null)
-        {
-            switch (tile.Type)
-            {
-                case 1:
-                    rebuild = true;
-                    fieldsAround = tile.Id != WorldDataDefine.MainCityId;
-                    break;
-                case 2:
-                    rebuild = tile.Id >= 1 && _tileView != null && _tileView.TryGetValue(tile.Id, out int view) && view > 0;
-                    break;
-                case 4:
-                case 5:
-                case 6:
-                    rebuild = true;
-                    allianceBuilding = true;
-                    break;
-                case 7:
-                    rebuild = true;
-                    break;
-            }
-            if (tile.State is 1 or 2) rebuild = true;
-        }
+        bool allianceBuilding = tile != null && tile.Type is 4 or 5 or 6;
+        bool rebuild = tile != null && NeedsRebuild(tile);
+        bool fieldsAround = tile != null && tile.Type == 1 && tile.Id != WorldDataDefine.MainCityId;
 
         // Derived before anything changes, so that a failure cannot leave a half-changed tile.
         int state = OccupiedSide(data, allianceBuilding);
         bool box = data.Uid == ClientInfo.Uid && !heldBefore
-            && data.Type == WorldDataDefine.TYPE_FIELD && _awardTile != null && _awardTile.Contains(data.Id);
+            && data.Type == WorldDataDefine.TYPE_FIELD && _sets.HasAward(data.Id);
 
         if (tile == null)
         {
             tile = new worldwar_load_tile { X = data.X, Y = data.Y, Type = WorldDataDefine.TYPE_FIELD };
-            AddTile(tile);
+            _load.AddTile(tile);
         }
         else
         {
-            RemoveTileGrow(tile, false);
-            if (fieldsAround)
-            {
-                foreach (var offset in WorldDataDefine.CityBorders)
-                {
-                    var around = GetTileData(data.X + offset.x, data.Y + offset.y);
-                    if (around == null) continue;
-                    around.Type = WorldDataDefine.TYPE_FIELD;
-                    around.Id = 0;
-                }
-            }
+            _growth.RemoveTileGrow(tile, false);
+            if (fieldsAround) TurnNeighboursToFields(data.X, data.Y);
         }
 
         ResetForNewOwner(tile, data);
@@ -84,15 +78,38 @@ public partial class GameWorldProxy
 
         if (rebuild)
         {
-            UpdateAll();
+            _load.UpdateAll();
             return;
         }
         if (state is 1 or 2)
         {
-            AddTileVisible(tile.X, tile.Y, GetViewRange(tile));
-            PostFog();
+            _sight.AddTileVisible(tile.X, tile.Y, _sight.GetViewRange(tile));
+            _ctx.PostFog();
         }
-        PostTile(tile);
+        _ctx.PostTile(tile);
+    }
+
+    /// <summary>Whether the tile's old type or side changes sight or walls, so that the whole map is rebuilt.</summary>
+    bool NeedsRebuild(worldwar_load_tile tile)
+    {
+        if (tile.State is 1 or 2) return true;
+        return tile.Type switch
+        {
+            1 or 4 or 5 or 6 or 7 => true,
+            2 => tile.Id >= 1 && _sets.FieldView(tile.Id) > 0,
+            _ => false,
+        };
+    }
+
+    void TurnNeighboursToFields(int x, int y)
+    {
+        foreach (var offset in WorldDataDefine.CityBorders)
+        {
+            var around = _tiles.Get(x + offset.x, y + offset.y);
+            if (around == null) continue;
+            around.Type = WorldDataDefine.TYPE_FIELD;
+            around.Id = 0;
+        }
     }
 
     static void ResetForNewOwner(worldwar_load_tile tile, worldwar_occupied data)

@@ -2,18 +2,28 @@ using ClientData;
 
 namespace OrvekClient;
 
-public partial class GameWorldProxy
+/// <summary>Which cells growing tiles cover: cell key → keys of the growing tiles over it.</summary>
+internal sealed class WorldGrowth
 {
+    readonly WorldContext _ctx;
+    readonly WorldTiles _tiles;
+    readonly Dictionary<int, HashSet<int>> _tilesGrowTime = new();
     // Emptied sets are kept for the next load, so a warm rebuild allocates none.
     readonly Stack<HashSet<int>> _spareGrowSets = new();
 
-    void InitGrowTime()
+    public WorldGrowth(WorldContext ctx)
     {
-        ClearGrowTable();
-        foreach (var tile in _dicPoints.Values) UpdateTileGrow(tile, false);
+        _ctx = ctx;
+        _tiles = ctx.Tiles;
     }
 
-    void ClearGrowTable()
+    public void InitGrowTime()
+    {
+        ClearGrowTable();
+        foreach (var tile in _tiles.All) UpdateTileGrow(tile, false);
+    }
+
+    public void ClearGrowTable()
     {
         foreach (var set in _tilesGrowTime.Values)
         {
@@ -24,16 +34,16 @@ public partial class GameWorldProxy
     }
 
     /// <summary>A growing tile covers its cell and, when it is the player's, his fields around it.</summary>
-    void UpdateTileGrow(worldwar_load_tile tile, bool notify)
+    public void UpdateTileGrow(worldwar_load_tile tile, bool notify)
     {
         if (tile.Grow <= 0) return;
-        int key = Key(tile.X, tile.Y);
+        int key = WorldContext.Key(tile.X, tile.Y);
         for (int i = -1; i <= 1; i++)
         {
             for (int j = -1; j <= 1; j++)
             {
-                int cell = Key(tile.X + i, tile.Y + j);
-                if (!_dicPoints.TryGetValue(cell, out var covered)) continue;
+                int cell = WorldContext.Key(tile.X + i, tile.Y + j);
+                if (!_tiles.TryGet(cell, out var covered)) continue;
                 bool self = i == 0 && j == 0;
                 if (!self && (tile.State != 1 || covered.State != 1 || covered.Type != WorldDataDefine.TYPE_FIELD)) continue;
                 if (!_tilesGrowTime.TryGetValue(cell, out var set))
@@ -41,7 +51,7 @@ public partial class GameWorldProxy
                     set = _spareGrowSets.Count > 0 ? _spareGrowSets.Pop() : new HashSet<int>();
                     _tilesGrowTime[cell] = set;
                     set.Add(key);
-                    if (notify) PostTile(covered);
+                    if (notify) _ctx.PostTile(covered);
                 }
                 else set.Add(key);
             }
@@ -52,24 +62,24 @@ public partial class GameWorldProxy
     /// Takes the tile's key out of every set of its 3 x 3 block, whatever the sides are now, so that coverage
     /// made under an earlier side cannot outlive the growth.
     /// </summary>
-    void RemoveTileGrow(worldwar_load_tile tile, bool notify)
+    public void RemoveTileGrow(worldwar_load_tile tile, bool notify)
     {
-        int key = Key(tile.X, tile.Y);
+        int key = WorldContext.Key(tile.X, tile.Y);
         for (int i = -1; i <= 1; i++)
         {
             for (int j = -1; j <= 1; j++)
             {
-                int cell = Key(tile.X + i, tile.Y + j);
+                int cell = WorldContext.Key(tile.X + i, tile.Y + j);
                 if (!_tilesGrowTime.TryGetValue(cell, out var set) || !set.Remove(key) || set.Count > 0) continue;
                 _tilesGrowTime.Remove(cell);
                 _spareGrowSets.Push(set);
-                if (notify && _dicPoints.TryGetValue(cell, out var uncovered)) PostTile(uncovered);
+                if (notify && _tiles.TryGet(cell, out var uncovered)) _ctx.PostTile(uncovered);
             }
         }
     }
 
     /// <summary>Forgets a cell's own coverage when its tile goes.</summary>
-    void DropGrowCell(int cell)
+    public void DropGrowCell(int cell)
     {
         if (!_tilesGrowTime.Remove(cell, out var set)) return;
         set.Clear();

@@ -2,24 +2,53 @@ using ClientData;
 
 namespace OrvekClient;
 
-public partial class GameWorldProxy
+/// <summary>
+/// The pushes between two full loads: each changes tile records in place, adjusts sight or rebuilds, and announces
+/// the change; also the marches and the guards.
+/// </summary>
+internal sealed class WorldHandlers
 {
+    readonly WorldContext _ctx;
+    readonly WorldTiles _tiles;
+    readonly WorldSight _sight;
+    readonly WorldGrowth _growth;
+    readonly WorldLoad _load;
+    readonly WorldOwners _owners;
+    readonly WorldQueries _queries;
+    readonly HashSet<int> _wildFortType;
+
+    /// <param name="wildFortType">The map view's terrain kinds of wild fortresses, where a given-up tile stays.</param>
+    public WorldHandlers(WorldContext ctx, WorldSight sight, WorldGrowth growth, WorldLoad load, WorldOwners owners,
+        WorldQueries queries, HashSet<int> wildFortType)
+    {
+        _ctx = ctx;
+        _tiles = ctx.Tiles;
+        _sight = sight;
+        _growth = growth;
+        _load = load;
+        _owners = owners;
+        _queries = queries;
+        _wildFortType = wildFortType;
+    }
+
+    public Dictionary<int, worldwar_loadguard_item>? GuardInfo { get; private set; }
+
     public void HandleWorldNotify(worldwar_notify? notify)
     {
-        if (notify == null || WorldInfo == null) return;
-        var tile = GetTileData(notify.X, notify.Y);
-        if (tile != null) PostTile(tile);
+        if (notify == null || _owners.WorldInfo == null) return;
+        var tile = _tiles.Get(notify.X, notify.Y);
+        if (tile != null) _ctx.PostTile(tile);
     }
 
     public void GiveupNoity(worldwar_giveupnotify? data)
     {
         if (data == null) return;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         if (tile == null) return;
         if (data.Type != 3)
         {
             tile.Giveup = data.Expire;
-            PostTile(tile);
+            _ctx.PostTile(tile);
             return;
         }
         tile.State = 0;
@@ -31,9 +60,9 @@ public partial class GameWorldProxy
             case 6:
                 break;
             case 9:
-                if (GetCityByWall(data.X, data.Y).x != 0)
+                if (_load.GetCityByWall(data.X, data.Y).x != 0)
                 {
-                    PostTile(tile);
+                    _ctx.PostTile(tile);
                     return;
                 }
                 break;
@@ -42,20 +71,20 @@ public partial class GameWorldProxy
                 tile.Id = 0;
                 break;
         }
-        if (_wildFortType.Contains(GetTileType(data.X, data.Y)))
+        if (_wildFortType.Contains(_queries.GetTileType(data.X, data.Y)))
         {
             data.Type = 4;
-            PostTile(tile);
+            _ctx.PostTile(tile);
             return;
         }
-        RemoveTile(data.X, data.Y);
-        UpdateAll();
+        _load.RemoveTile(data.X, data.Y);
+        _load.UpdateAll();
     }
 
     public void FortressNotify(worldwar_fortressnotify? data)
     {
         if (data == null) return;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         if (tile == null) return;
         tile.Id = data.Id;
         tile.Type = WorldDataDefine.TYPE_FORTRESS;
@@ -63,48 +92,48 @@ public partial class GameWorldProxy
         tile.Buildup = data.Buildup;
         tile.Protect = data.Protected;
         if (!string.IsNullOrEmpty(data.Name)) tile.Name = data.Name;
-        PostTile(tile);
-        if (ServerTime() < tile.Build || !IsSightSide(tile.State)) return;
-        var row = _config.GetRow<cache_fortress_info>(ConfigNameDefine.fortress_info, tile.Id);
-        if (row != null) AddTileVisible(tile.X, tile.Y, row.View);
-        PostFog();
+        _ctx.PostTile(tile);
+        if (_ctx.ServerTime() < tile.Build || !WorldSight.IsSightSide(tile.State)) return;
+        var row = _ctx.Config.GetRow<cache_fortress_info>(ConfigNameDefine.fortress_info, tile.Id);
+        if (row != null) _sight.AddTileVisible(tile.X, tile.Y, row.View);
+        _ctx.PostFog();
     }
 
     public void HandleGrowNoity(worldwar_grownotify? data)
     {
         if (data == null) return;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         if (tile == null) return;
         tile.Grow = data.Expire;
         tile.GrowIcon = data.Mod;
-        if (tile.Grow <= 0) RemoveTileGrow(tile, true);
-        else UpdateTileGrow(tile, true);
-        PostTile(tile);
+        if (tile.Grow <= 0) _growth.RemoveTileGrow(tile, true);
+        else _growth.UpdateTileGrow(tile, true);
+        _ctx.PostTile(tile);
     }
 
     public void HandleStudyNoity(worldwar_studynotify? noti)
     {
         if (noti == null) return;
-        var tile = GetTileData(noti.X, noti.Y);
+        var tile = _tiles.Get(noti.X, noti.Y);
         if (tile == null) return;
         tile.Study = noti.Expire;
         tile.StudyIcon = noti.Mod;
-        PostTile(tile);
+        _ctx.PostTile(tile);
     }
 
     public void HandleDeployNotify(worldwar_deploynotify? data)
     {
         if (data == null) return;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         if (tile == null) return;
         tile.DeployNum = data.Count;
-        PostTile(tile);
+        _ctx.PostTile(tile);
     }
 
     public void HandleBuildNoti(worldwar_buildnotify? data)
     {
         if (data == null) return;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         if (tile == null) return;
         tile.Build = data.Build;
         tile.Buildup = data.Buildup;
@@ -116,38 +145,38 @@ public partial class GameWorldProxy
             if (tile.Level == 0) tile.Level = 1;
             if (tile.Type == WorldDataDefine.TYPE_CASTLE)
             {
-                EidtorCityWall(tile);
-                _logic.SendNotify(GameNotiDefine.WorldUpdate, null);
+                _load.EidtorCityWall(tile);
+                _ctx.Logic.SendNotify(GameNotiDefine.WorldUpdate, null);
                 return;
             }
         }
-        PostTile(tile);
+        _ctx.PostTile(tile);
         if (tile.State is not (1 or 2 or 8 or 9 or 10 or 11) || tile.Type is not (4 or 5 or 6)) return;
-        var row = _config.GetRow<cache_city_building_info>(ConfigNameDefine.City_Building_Info, tile.Id);
+        var row = _ctx.Config.GetRow<cache_city_building_info>(ConfigNameDefine.City_Building_Info, tile.Id);
         if (row == null) return;
-        AddTileVisible(tile.X, tile.Y, row.View);
-        PostFog();
+        _sight.AddTileVisible(tile.X, tile.Y, row.View);
+        _ctx.PostFog();
     }
 
     public void HandleDesotroy(worldwar_destorynotify? data)
     {
         if (data == null) return;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         if (tile == null) return;
         if (tile.Build > 0) tile.Build = data.Expire;
         if (data.Type != 3)
         {
             tile.Destory = data.Expire;
-            PostTile(tile);
+            _ctx.PostTile(tile);
             return;
         }
         if (tile.Type != WorldDataDefine.TYPE_CASTLE)
         {
             tile.Type = WorldDataDefine.TYPE_FIELD;
             tile.Id = 0;
-            UpdateTileVisible();
-            PostFog();
-            PostTile(tile);
+            _sight.UpdateTileVisible();
+            _ctx.PostFog();
+            _ctx.PostTile(tile);
             return;
         }
         if (data.Mode is >= 1 and <= 3)
@@ -157,11 +186,11 @@ public partial class GameWorldProxy
                 for (int j = -1; j <= 1; j++)
                 {
                     int x = data.X + i, y = data.Y + j;
-                    var t = GetTileData(x, y);
+                    var t = _tiles.Get(x, y);
                     if (t == null) continue;
                     if (data.Mode == 1)
                     {
-                        RemoveTile(x, y);
+                        _load.RemoveTile(x, y);
                         continue;
                     }
                     bool centre = i == 0 && j == 0;
@@ -170,35 +199,35 @@ public partial class GameWorldProxy
                 }
             }
         }
-        UpdateAll();
+        _load.UpdateAll();
     }
 
     /// <summary>A cell burns; a cell without a tile gets one.</summary>
     public void HandleFireMap(worldwar_firemapnotify? data)
     {
         if (data == null) return;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         if (tile == null)
         {
             tile = new worldwar_load_tile { X = data.X, Y = data.Y, State = 0 };
-            AddTile(tile);
+            _load.AddTile(tile);
         }
         tile.ReviveExpire = data.Expire;
-        PostTile(tile);
+        _ctx.PostTile(tile);
     }
 
     public void HandlePickBox(VInt2 cell)
     {
         if (cell.x <= 0 || cell.y <= 0) return;
-        var tile = GetTileData(cell);
+        var tile = _tiles.Get(cell.x, cell.y);
         if (tile == null) return;
         tile.Box = 0;
-        PostTile(tile);
+        _ctx.PostTile(tile);
     }
 
     public void ClearGobalEvent(worldwar_globalEventCleanNotify? noti)
     {
-        var load = LoadInfo;
+        var load = _tiles.LoadInfo;
         if (noti == null || load == null) return;
         int type = noti.Type;
         // A snapshot: an observer of the notification may remove tiles or areas while we walk.
@@ -211,7 +240,7 @@ public partial class GameWorldProxy
                 tile.EventId = 0;
                 tile.EventCount = 0;
                 tile.EventDone = 0;
-                PostTile(tile);
+                _ctx.PostTile(tile);
             }
         }
     }
@@ -219,7 +248,7 @@ public partial class GameWorldProxy
     public void HandleNotiEvent(worldwar_notifyevent? data)
     {
         if (data == null) return;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         if (tile != null)
         {
             tile.EventCount--;
@@ -228,21 +257,19 @@ public partial class GameWorldProxy
                 tile.EventType = 0;
                 tile.EventId = 0;
             }
-            PostTile(tile);
+            _ctx.PostTile(tile);
         }
         if (data.SrcX <= 0 || data.SrcY <= 0) return;
-        var src = GetTileData(data.SrcX, data.SrcY);
+        var src = _tiles.Get(data.SrcX, data.SrcY);
         if (src != null && src.EventType > 0) src.EventDone = 1;
-        PostTile(src);
+        _ctx.PostTile(src);
     }
-
-    public void HandleFightNoity(worldwar_fightnotify? data) { }
 
     /// <summary>Merges a detailed tile reply; true when nothing more is needed.</summary>
     public bool HandleGetTile(worldwar_tile? data)
     {
         if (data == null) return true;
-        var tile = GetTileData(data.X, data.Y);
+        var tile = _tiles.Get(data.X, data.Y);
         var ev = data.Event;
         if (ev == null)
         {
@@ -284,18 +311,76 @@ public partial class GameWorldProxy
                     : ClientInfo.IsMyAlliance(data.Alliance) ? 2
                     : 3,
             };
-            AddTile(tile);
+            _load.AddTile(tile);
         }
-        PostTile(tile);
+        _ctx.PostTile(tile);
         return true;
     }
 
-    /// <summary>Changes nothing: the march list arrives separately.</summary>
-    public void HandleSyncPath(worldwar_syncpath? data) { }
+    // The march list is the model's public field, which the game logic and the march lines also set and change.
+    public static void HandleLoadPath(worldwar_loadpath? data, ref List<worldwar_path>? paths)
+    {
+        if (data == null) return;
+        paths = data.List;
+    }
 
-    public void UpdateTileCd(worldwar_load_tile? build, int type, int expire) { }
-    public void OnUndoDefense(worldwar_notify? notify, worldwar_load_tile? building) { }
-    public void OnTransferUndone(worldwar_notify? notify, worldwar_load_tile? building) { }
-    public void OnTransferDone(worldwar_notify? notify, worldwar_load_tile? building) { }
-    public void OnBeginDefense(worldwar_notify? notify, worldwar_load_tile? building) { }
+    /// <summary>Adds or replaces a march; an unchanged march keeps the record the march lines wrote into.</summary>
+    public static void HandlePath(worldwar_path? data, ref List<worldwar_path>? paths)
+    {
+        if (data == null) return;
+        paths ??= new List<worldwar_path>();
+        int i = IndexOfPath(paths, data.Id);
+        if (i < 0)
+        {
+            paths.Add(data);
+            return;
+        }
+        var old = paths[i];
+        bool same = old.Fx == data.Fx && old.Fy == data.Fy && old.Tx == data.Tx && old.Ty == data.Ty
+            && old.RunTime == data.RunTime && old.StartTime == data.StartTime;
+        if (!same) paths[i] = data;
+    }
+
+    public static worldwar_path? ClearPath(List<worldwar_path>? paths, int id)
+    {
+        int i = IndexOfPath(paths, id);
+        if (i < 0) return null;
+        var path = paths![i];
+        paths.RemoveAt(i);
+        return path;
+    }
+
+    public worldwar_path? GetPath(List<worldwar_path>? paths, int id)
+    {
+        if (_tiles.LoadInfo == null) return null;
+        int i = IndexOfPath(paths, id);
+        return i < 0 ? null : paths![i];
+    }
+
+    static int IndexOfPath(List<worldwar_path>? paths, int id)
+    {
+        if (paths == null) return -1;
+        for (int i = 0; i < paths.Count; i++)
+            if (paths[i].Id == id) return i;
+        return -1;
+    }
+
+    /// <summary>Guards by cell; a cell named twice keeps its last entry.</summary>
+    public void HandleLoadGuard(worldwar_loadguard? data)
+    {
+        if (data == null)
+        {
+            GuardInfo = null;
+            return;
+        }
+        GuardInfo ??= new Dictionary<int, worldwar_loadguard_item>();
+        GuardInfo.Clear();
+        foreach (var item in data.List) GuardInfo[WorldContext.Key(item.X, item.Y)] = item;
+    }
+
+    public worldwar_loadguard_item? GetTileGuard(int x, int y)
+        => GuardInfo != null && GuardInfo.TryGetValue(WorldContext.Key(x, y), out var item) ? item : null;
+
+    /// <summary>Forgets the guards with the load.</summary>
+    public void Clear() => GuardInfo = null;
 }
