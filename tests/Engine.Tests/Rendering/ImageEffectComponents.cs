@@ -42,10 +42,3 @@ internal sealed class KeepingEffect : SceneComponent, IImageEffect
         destination.CopyFrom(source);
     }
 }
-
-/// <summary>A backend that draws nothing and runs no image effects.</summary>
-internal sealed class NoImageEffectsBackend : IRenderBackend
-{
-    public int Execute(DrawList frame, int screenWidth, int screenHeight) => frame.BatchCount;
-    public bool SupportsImageEffects => false;
-}

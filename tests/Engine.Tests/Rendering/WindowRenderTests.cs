@@ -41,10 +41,6 @@ public class WindowRenderTests
     public void Image_effects_work_on_each_camera_image_in_turn_and_bring_it_to_its_place_on_the_screen()
     {
         WindowRun.RequireDisplay();
-        WindowRun.Check(ImageEffectWindowScene.Name, 5, (shot, output) =>
-        {
-            var failures = WindowRun.ProbeFailures(shot, ImageEffectProbes, tolerance: 6);
-            Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
-        });
+        WindowRun.CheckProbes(ImageEffectWindowScene.Name, 5, ImageEffectProbes, tolerance: 6);
     }
 }

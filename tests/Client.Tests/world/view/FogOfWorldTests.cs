@@ -116,13 +116,6 @@ public sealed class FogOfWorldTests : IDisposable
         Assert.All(fog.FogTexture!.Pixels.ToArray(), c => Assert.Equal(FogStamping.FogColor, c));
     }
 
-    /// <summary>A renderer that runs no image effects.</summary>
-    sealed class NoImageEffectsBackend : IRenderBackend
-    {
-        public int Execute(DrawList frame, int screenWidth, int screenHeight) => frame.BatchCount;
-        public bool SupportsImageEffects => false;
-    }
-
     [Fact]
     public void FogOfWar_stays_disabled_without_image_effects_and_keeps_the_points_it_is_given()
     {

@@ -16,10 +16,6 @@ public class FogWindowTests
         probes.Add("fog between the points", 800, 380, 172, 172, 172);
         probes.Add("fog in a corner", 40, 860, 172, 172, 172);
         probes.Add("fog 60 pixels from a point", 460, 450, 172, 172, 172);
-        WindowRun.Check(FogWindowScene.Name, 20, (shot, output) =>
-        {
-            var failures = WindowRun.ProbeFailures(shot, probes, tolerance: 6);
-            Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
-        });
+        WindowRun.CheckProbes(FogWindowScene.Name, 20, probes, tolerance: 6);
     }
 }
