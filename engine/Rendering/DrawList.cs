@@ -5,11 +5,18 @@ namespace Engine.Rendering;
 /// <summary>A run of triangles that one draw call covers: one texture, one blend mode, indices relative to its first vertex.</summary>
 public readonly record struct DrawBatch(Texture? Texture, BlendMode Blend, int VertexStart, int VertexCount, int IndexStart, int IndexCount);
 
-/// <summary>One camera's (or the overlay's) share of a frame: where it draws and which batches it holds.</summary>
+/// <summary>
+/// One camera's (or the overlay's) share of a frame: where it draws and which batches it holds. A camera with
+/// image effects draws into its camera image <see cref="Target"/> instead of the screen, and its image steps
+/// (<see cref="StepStart"/>, <see cref="StepCount"/>) then bring that image to its place on the screen, through
+/// the images numbered after it (<see cref="ImageCount"/> in all, the camera's own included), each starting empty.
+/// </summary>
 public readonly record struct RenderPass(
-    Camera? Camera, Matrix4x4 ViewProjection, Rect PixelViewport, bool Clear, Color ClearColor, int BatchStart, int BatchCount)
+    Camera? Camera, Matrix4x4 ViewProjection, Rect PixelViewport, bool Clear, Color ClearColor, int BatchStart, int BatchCount,
+    int Target = ImageStep.Screen, int StepStart = 0, int StepCount = 0, int ImageCount = 0)
 {
     public bool IsOverlay => Camera == null;
+    public bool DrawsToImage => Target != ImageStep.Screen;
 }
 
 /// <summary>
@@ -24,7 +31,9 @@ public sealed class DrawList
     DrawBatch[] _batches = new DrawBatch[16];
     RenderPass[] _passes = new RenderPass[4];
     IRenderItem[] _emitted = new IRenderItem[256];
-    int _vertexCount, _indexCount, _batchCount, _passCount, _emittedCount;
+    ImageStep[] _steps = new ImageStep[8];
+    ImageSize[] _images = new ImageSize[4];
+    int _vertexCount, _indexCount, _batchCount, _passCount, _emittedCount, _stepCount, _imageCount;
     int _passBatchStart = -1;
     // The open batch, written back to _batches when it closes.
     bool _open;
@@ -45,6 +54,13 @@ public sealed class DrawList
     public ReadOnlySpan<DrawBatch> Batches => _batches.AsSpan(0, _batchCount);
     public ReadOnlySpan<RenderPass> Passes => _passes.AsSpan(0, _passCount);
 
+    /// <summary>The image steps of every pass, in order; each pass names its own run of them.</summary>
+    public ReadOnlySpan<ImageStep> ImageSteps => _steps.AsSpan(0, _stepCount);
+    public int ImageStepCount => _stepCount;
+
+    /// <summary>The sizes of the frame's camera images, by their number.</summary>
+    public ReadOnlySpan<ImageSize> Images => _images.AsSpan(0, _imageCount);
+
     /// <summary>The items in the order they emitted, all passes together (for tests and diagnostics).</summary>
     public ReadOnlySpan<IRenderItem> EmittedItems => _emitted.AsSpan(0, _emittedCount);
 
@@ -52,7 +68,8 @@ public sealed class DrawList
 
     internal void Clear()
     {
-        _vertexCount = _indexCount = _batchCount = _passCount = 0;
+        Array.Clear(_steps, 0, _stepCount); // let textures of past effects go
+        _vertexCount = _indexCount = _batchCount = _passCount = _stepCount = _imageCount = 0;
         Array.Clear(_emitted, 0, _emittedCount); // let destroyed items go
         _emittedCount = 0;
         _open = false;
@@ -66,12 +83,51 @@ public sealed class DrawList
         _passBatchStart = _batchCount;
     }
 
-    internal void EndPass(Camera? camera, in Matrix4x4 viewProjection, Rect pixelViewport, bool clear, Color clearColor)
+    internal void EndPass(Camera? camera, in Matrix4x4 viewProjection, Rect pixelViewport, bool clear, Color clearColor,
+        int target = ImageStep.Screen)
     {
         CloseBatch();
         if (_passCount == _passes.Length) Array.Resize(ref _passes, _passes.Length * 2);
-        _passes[_passCount++] = new RenderPass(camera, viewProjection, pixelViewport, clear, clearColor, _passBatchStart, _batchCount - _passBatchStart);
+        _passes[_passCount++] = new RenderPass(camera, viewProjection, pixelViewport, clear, clearColor, _passBatchStart,
+            _batchCount - _passBatchStart, target, _stepCount, ImageCount: target == ImageStep.Screen ? 0 : 1);
         _passBatchStart = -1;
+    }
+
+    /// <summary>A new camera image of the frame, for the pass about to end; its number.</summary>
+    internal int AddImage(int width, int height)
+    {
+        if (_imageCount == _images.Length) Array.Resize(ref _images, _images.Length * 2);
+        _images[_imageCount] = new ImageSize(width, height);
+        return _imageCount++;
+    }
+
+    /// <summary>A new image between two of the last pass's image effects; its number.</summary>
+    internal int AddPassImage(int width, int height)
+    {
+        if (_passCount == 0 || !_passes[_passCount - 1].DrawsToImage) throw new InvalidOperationException("Only a pass drawn into an image has images between its effects.");
+        ref var pass = ref _passes[_passCount - 1];
+        pass = pass with { ImageCount = pass.ImageCount + 1 };
+        return AddImage(width, height);
+    }
+
+    /// <summary>Appends a step to the last pass's run.</summary>
+    internal void AddImageStep(in ImageStep step)
+    {
+        if (_passCount == 0) throw new InvalidOperationException("Image steps follow the pass whose image they work on.");
+        if (_stepCount == _steps.Length) Array.Resize(ref _steps, _steps.Length * 2);
+        _steps[_stepCount++] = step;
+        ref var pass = ref _passes[_passCount - 1];
+        pass = pass with { StepCount = _stepCount - pass.StepStart };
+    }
+
+    /// <summary>Drops the last pass's steps from <paramref name="count"/> on (what a failed effect wrote).</summary>
+    internal void TruncateImageSteps(int count)
+    {
+        if (count >= _stepCount) return;
+        Array.Clear(_steps, count, _stepCount - count);
+        _stepCount = count;
+        ref var pass = ref _passes[_passCount - 1];
+        pass = pass with { StepCount = Math.Max(0, _stepCount - pass.StepStart) };
     }
 
     internal void NoteEmitted(IRenderItem item)

@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 /// The one batcher. Each frame, for every enabled camera in depth order, it gathers the visible renderers
 /// (active, enabled, on a layer of the camera's mask, bounds overlapping the view) and the items of the
 /// registered sources, sorts them (sorting layer, sorting order, depth far to near, sequence), and lets each
-/// emit into the draw list; then the overlay passes draw in pixels; then the backend executes the list.
+/// emit into the draw list (a camera with image effects into an image of its own, which its effects then bring to
+/// the screen); then the overlay passes draw in pixels; then the backend executes the list.
 /// Renderers and cameras are tracked through the runtime's activation events, so no frame walks the scene.
 /// </summary>
 public sealed class RenderSystem : IFrameSystem
@@ -20,9 +21,13 @@ public sealed class RenderSystem : IFrameSystem
     readonly List<IOverlayPass> _overlayOrder = new();
     readonly RenderQueue _queue = new();
     readonly List<int> _visibleSlots = new();
+    readonly ImageEffectStep _imageEffects = new();
     int _sequence, _registryVersion;
 
     public IRenderBackend Backend { get; set; } = new NullRenderBackend();
+
+    /// <summary>Whether the backend runs the cameras' image effects (<see cref="IImageEffect"/>).</summary>
+    public bool SupportsImageEffects => Backend.SupportsImageEffects;
     public DrawList LastFrame { get; } = new();
     public RenderStats Stats { get; private set; }
 
@@ -150,7 +155,7 @@ public sealed class RenderSystem : IFrameSystem
 
             list.BeginPass();
             for (int i = 0; i < _queue.Count; i++) EmitGuarded(list, _queue.ItemAt(i), cam);
-            list.EndPass(cam, cam.ViewProjectionMatrix, cam.PixelRect, clear, clearColor);
+            EndCameraPass(list, cam, clear, clearColor);
         }
         _queue.Clear();
 
@@ -169,6 +174,20 @@ public sealed class RenderSystem : IFrameSystem
 
         int drawCalls = Backend.Execute(list, w, h);
         Stats = new RenderStats(drawCalls, list.BatchCount, list.TriangleCount, list.VertexCount, list.PassCount, visible, culled);
+    }
+
+    /// <summary>A camera with image effects draws into an image of its own, which its effects then bring to the screen.</summary>
+    void EndCameraPass(DrawList list, Camera cam, bool clear, Color clearColor)
+    {
+        var rect = cam.PixelRect;
+        if (!SupportsImageEffects || !_imageEffects.Gather(cam))
+        {
+            list.EndPass(cam, cam.ViewProjectionMatrix, rect, clear, clearColor);
+            return;
+        }
+        int width = (int)rect.Width, height = (int)rect.Height, image = list.AddImage(width, height);
+        list.EndPass(cam, cam.ViewProjectionMatrix, rect, clear, clearColor, image);
+        _imageEffects.Run(list, image, width, height);
     }
 
     /// <summary>

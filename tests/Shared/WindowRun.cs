@@ -99,6 +99,14 @@ internal static class WindowRun
         return psi;
     }
 
+    /// <summary>Runs the scene and fails, naming every probe off by more than <paramref name="tolerance"/>, unless all match.</summary>
+    public static void CheckProbes(string scene, int frames, TheoryData<string, int, int, byte, byte, byte> probes, int tolerance)
+        => Check(scene, frames, (shot, output) =>
+        {
+            var failures = ProbeFailures(shot, probes, tolerance);
+            Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
+        });
+
     /// <summary>
     /// The probes (what, x, y from the bottom-left, r, g, b) whose pixel lies further than the tolerance from its
     /// colour; software GL differs from machine to machine, hence a generous default.

@@ -69,6 +69,7 @@ public partial class ArrowLinesManager
     public int WatchPath => _watchPath;
 
     internal IReadOnlyDictionary<int, ArrowLine> Lines => _path2Line;
+    internal SpriteAtlas? MapAtlas => _mapAtlas;
     internal Rect ScreenRect => _curScreenRect;
     internal bool TooManyLines => _tooManyLines;
     internal int ArrowPoolCount => _arrowsPool.Count;

@@ -53,6 +53,9 @@ public class BuildingSprite : SceneComponent
         }
     }
 
+    /// <summary>Whether the title is shown (<see cref="ShowTitle"/>), whatever its text.</summary>
+    public bool TitleShown => _showTitle;
+
     public void ShowTitle(bool show)
     {
         if (show == _showTitle) return;

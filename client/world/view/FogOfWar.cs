@@ -7,15 +7,12 @@ namespace OrvekClient;
 
 /// <summary>
 /// A fog painter meant for a camera, drawing its texture over the camera's image as an image effect; it takes
-/// points in screen pixels. This platform has no after-render image hook and no custom shaders, so it stays
-/// disabled: no worker, no uploads.
+/// points in screen pixels, the clearings. Its shader only blends the fog texture over the image, which the stock
+/// alpha blend does, so it runs wherever the renderer runs image effects.
 /// </summary>
-public class FogOfWar : SceneComponent
+public class FogOfWar : SceneComponent, IImageEffect
 {
     const string StampName = "world/fogs2";
-
-    /// <summary>Whether the platform can blend a texture over a camera's image; never here.</summary>
-    internal static bool ImageEffectsSupported;
 
     bool _enable;
     readonly int _localScale = 2;
@@ -32,7 +29,7 @@ public class FogOfWar : SceneComponent
     protected override void OnStart()
     {
         _enable = false;
-        if (!ImageEffectsSupported) return;
+        if (!RenderSystem.Of(Owner.Runtime).SupportsImageEffects) return;
         _posUpdate = false;
         if (_canvas.Texture == null) _canvas.Make(Screen.Width / _localScale, Screen.Height / _localScale);
         if (!_canvas.LoadStamp(StampName)) return;
@@ -45,6 +42,13 @@ public class FogOfWar : SceneComponent
     protected override void OnFrame()
     {
         if (_enable) _canvas.Upload();
+    }
+
+    /// <summary>The camera's image with the fog blended over it; a painter that could not start passes it on as it is.</summary>
+    public void OnRenderImage(CameraImage source, CameraImage destination)
+    {
+        destination.CopyFrom(source);
+        if (_enable && _canvas.Texture != null) destination.Draw(_canvas.Texture, BlendMode.Alpha);
     }
 
     /// <summary>Screen points to keep clear; stored in fog pixels.</summary>

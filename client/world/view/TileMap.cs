@@ -88,7 +88,7 @@ public partial class TileMap : SceneComponent
     public bool Pause { get => _pause; set => _pause = value; }
     public CameraZoom ZoomState => _cameraZoomState;
 
-    /// <summary>Sets the map up with its atlases; a second call keeps both managers and only renews the geometry.</summary>
+    /// <summary>Sets the map up with its atlases; a second call keeps both managers and renews their atlases, cell size and geometry.</summary>
     public void Initialize(SpriteAtlas? mapAtlas, SpriteAtlas? resourceAtlas, SpriteAtlas? resourceAtlas2, SpriteAtlas? resourceAtlas3,
         SpriteAtlas? resourceAtlas4, SpriteAtlas? buildingAtlas, SpriteAtlas? wallAtlas, SpriteAtlas? iconAtlas)
     {
@@ -115,13 +115,15 @@ public partial class TileMap : SceneComponent
         UpdateDragRate();
         _gameWorldProxy = GameWorldProxy.Instance;
 
+        // A second set-up keeps both managers but hands them its atlases and cell size, so that the window is sized
+        // and drawn from the new cell; the next centre rebuilds it on the new geometry.
         if (_linesManager == null)
         {
             _linesManager = new ArrowLinesManager();
-            _linesManager.SetMapAtlas(_mapAtlas);
             _linesManager.SetArrowPrefab(Arrow, PathFlag);
             _linesManager.SetRoot(ObjectRoot, PoolRoot);
         }
+        _linesManager.SetMapAtlas(_mapAtlas);
         _linesManager.SetCellPosition(_cellPosition);
 
         if (_cellManger == null)
@@ -129,10 +131,16 @@ public partial class TileMap : SceneComponent
             _cellManger = new WorldCellManger();
             _cellManger.SetCellSize(_cellSize);
             _cellManger.SetTileMap(this);
-            _cellManger.SetAtlas(_mapAtlas, _resourceAtlas, _resourceAtlas2, _resourceAtlas3, _resourceAtlas4, _buildingAtlas, _mapwallAtlas, _iconAtlas);
         }
+        else
+        {
+            _cellManger.SetCellSize(_cellSize);
+            _cellManger.UpdateViewSize();
+        }
+        _cellManger.SetAtlas(_mapAtlas, _resourceAtlas, _resourceAtlas2, _resourceAtlas3, _resourceAtlas4, _buildingAtlas, _mapwallAtlas, _iconAtlas);
         _cellManger.SetCellPosition(_cellPosition);
         _cellManger.Initialize();
+        _viewMapCenter = default;
     }
 
     /// <summary>The UI root's main camera when it belongs to this map's scene, else the scene's main camera.</summary>

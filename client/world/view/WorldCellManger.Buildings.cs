@@ -42,7 +42,19 @@ public partial class WorldCellManger
         if (!force || sprite == null) return;
         // A forced refresh names the building by the same rule as its making.
         if (kind == WorldDataDefine.TYPE_TECH_BUILD) UpdateTechBuildName(tile, obj);
-        else sprite.Text = BuildingTitle(tile, kind);
+        else SetTitle(sprite, BuildingTitle(tile, kind), sprite.TitleShown);
+    }
+
+    /// <summary>
+    /// Sets a title and leaves it shown exactly when <paramref name="shown"/>. A text set on a hidden title shows
+    /// its plate (the sprite's own rule), and hiding a hidden title again does nothing, so the text is set while
+    /// the title shows and the title is hidden afterwards, plate and all: a refresh never leaves an empty plate.
+    /// </summary>
+    static void SetTitle(BuildingSprite sprite, string text, bool shown)
+    {
+        sprite.ShowTitle(true);
+        sprite.Text = text;
+        sprite.ShowTitle(shown);
     }
 
     void CreateTileBuilding(worldwar_load_tile tile, WorldTile obj, int kind)
@@ -219,9 +231,8 @@ public partial class WorldCellManger
         var sprite = building?.buildingSprite;
         if (building == null || sprite == null) return;
         var row = _buildingAtlas != null ? CityBuildingRow(tile.Id) : null;
-        sprite.Text = row == null ? "" : TitleText(Invariant.Format("{0} Lv.{1}", row.Name, tile.Level));
+        SetTitle(sprite, row == null ? "" : TitleText(Invariant.Format("{0} Lv.{1}", row.Name, tile.Level)), _showTechName);
         SetBuildingSprite(building, obj.TileType, Find(_buildingAtlas, row?.Icon));
-        sprite.ShowTitle(_showTechName);
     }
 
     void RecycleBuilding(WorldTile obj)

@@ -10,6 +10,9 @@ public partial class WorldCellManger
 
     readonly Dictionary<string, SpriteInfo?[]> _tileBgTex = new(StringComparer.Ordinal);
     readonly Dictionary<int, SpriteInfo?[]> _areaBgList = new();
+    // Ground sets made so far, forgotten ones included: a set made after the atlases changed never shares an
+    // identity with one a kept cell still shows, so that cell takes the new background.
+    int _groundSetsMade;
     int _tempHill, _tempSkin;
 
     /// <summary>Draws the ground of one cell; its terrain content is rebuilt only when the cell or its building changed.</summary>
@@ -105,7 +108,7 @@ public partial class WorldCellManger
     SpriteInfo?[] GroundSet(string ground)
     {
         if (_tileBgTex.TryGetValue(ground, out var set)) return set;
-        int n = _tileBgTex.Count;
+        int n = _groundSetsMade++;
         set = new SpriteInfo?[_bgCount];
         for (int i = 0; i < _bgCount; i++)
             set[i] = new SpriteInfo(n * 10 + i, _resourceAtlas4?.GetSprite(ground + "_" + Invariant.Str(i)));

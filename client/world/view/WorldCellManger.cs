@@ -98,13 +98,26 @@ public partial class WorldCellManger
         _buildingAtlas = buildingAtlas;
         _mapwallAtlas = wallAtlas;
         _iconAtlas = iconAtlas;
-        _tileBgTex.Clear();
+        ForgetAtlasSprites();
         if (resourceAtlas != null) InitSideSprites();
         if (mapAtlas != null)
         {
             InitFightSprites();
             InitAllianceMarkIcons();
         }
+    }
+
+    /// <summary>Every sprite looked up in the atlases so far: a map set up again with other atlases draws from those.</summary>
+    void ForgetAtlasSprites()
+    {
+        _tileBgTex.Clear();
+        _areaBgList.Clear();
+        _dicTileSprites.Clear();
+        _npcCityWallSprites = null;
+        _waterSpriteInfos.Clear();
+        _dicCdSprites.Clear();
+        _pierSprites.Clear();
+        _outPierSprites.Clear();
     }
 
     public void SetCellPosition(ITileMapPosition cellPosition) => _cellPosition = cellPosition;

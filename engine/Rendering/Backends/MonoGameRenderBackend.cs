@@ -7,7 +7,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws the frame with MonoGame: one <c>DrawUserIndexedPrimitives</c> per batch through a stock BasicEffect
 /// (texture times vertex colour), premultiplied blending, no culling and no depth test. Textures upload
-/// lazily when their version changed, premultiplied and with rows flipped (ours start at the bottom).
+/// lazily when their version changed, premultiplied and with rows flipped (ours start at the bottom). A camera with
+/// image effects draws into a render target of its own, which its image steps bring to the frame.
 /// </summary>
 public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 {
@@ -24,6 +25,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     readonly Texture2D _white;
     XnaColor[] _staging = Array.Empty<XnaColor>();
     RenderTarget2D? _frame;
+    readonly MonoGameImageSteps _imageSteps;
 
     /// <summary>
     /// The last drawn frame. Frames are drawn off-screen at the screen's size and then presented, so what a
@@ -39,6 +41,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         _effect.View = XnaMatrix.Identity;
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { XnaColor.White });
+        _imageSteps = new MonoGameImageSteps(device, _effect);
     }
 
     public int Execute(DrawList frame, int screenWidth, int screenHeight)
@@ -48,7 +51,6 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         var indices = frame.IndexArray;
         var batches = frame.Batches;
         EnsureFrame(screenWidth, screenHeight);
-        _device.SetRenderTarget(_frame);
         try
         {
             int targetHeight = _frame!.Height;
@@ -57,33 +59,23 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 
             foreach (var pass in frame.Passes)
             {
-                var r = pass.PixelViewport;
-                // Our pixel rectangles are y-up; the device's viewport is y-down.
-                var vp = new Viewport((int)r.X, targetHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
-                _device.Viewport = vp;
-                if (pass.Clear)
+                if (pass.DrawsToImage) _imageSteps.BeginImage(pass, frame.Images, _frame);
+                else BeginOnFrame(pass, targetHeight);
+                if (pass.BatchCount > 0)
                 {
-                    var c = pass.ClearColor;
-                    _device.Clear(new XnaColor(c.R, c.G, c.B, c.A));
-                }
-                if (pass.BatchCount == 0) continue;
-                _effect.Projection = ToXna(pass.ViewProjection);
-
-                for (int i = pass.BatchStart; i < pass.BatchStart + pass.BatchCount; i++)
-                {
-                    var b = batches[i];
-                    _device.BlendState = b.Blend switch
+                    _effect.Projection = ToXna(pass.ViewProjection);
+                    for (int i = pass.BatchStart; i < pass.BatchStart + pass.BatchCount; i++)
                     {
-                        BlendMode.Additive => _premultipliedAdditive,
-                        BlendMode.Opaque => BlendState.Opaque,
-                        _ => BlendState.AlphaBlend, // MonoGame's alpha blend is the premultiplied one
-                    };
-                    _effect.Texture = b.Texture == null ? _white : Upload(b.Texture);
-                    _device.SamplerStates[0] = SamplerFor(b.Texture);
-                    _effect.CurrentTechnique.Passes[0].Apply();
-                    _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, b.VertexStart, b.VertexCount, indices, b.IndexStart, b.IndexCount / 3);
-                    drawCalls++;
+                        var b = batches[i];
+                        _device.BlendState = BlendStateFor(b.Blend);
+                        _effect.Texture = b.Texture == null ? _white : Upload(b.Texture);
+                        _device.SamplerStates[0] = SamplerFor(b.Texture);
+                        _effect.CurrentTechnique.Passes[0].Apply();
+                        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, b.VertexStart, b.VertexCount, indices, b.IndexStart, b.IndexCount / 3);
+                        drawCalls++;
+                    }
                 }
+                if (pass.StepCount > 0) drawCalls += _imageSteps.RunSteps(frame, pass, _frame, this);
             }
         }
         finally
@@ -94,6 +86,29 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         return drawCalls;
     }
 
+    void BeginOnFrame(in RenderPass pass, int targetHeight)
+    {
+        _device.SetRenderTarget(_frame);
+        var r = pass.PixelViewport;
+        // Our pixel rectangles are y-up; the device's viewport is y-down.
+        _device.Viewport = new Viewport((int)r.X, targetHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+        if (pass.Clear)
+        {
+            var c = pass.ClearColor;
+            _device.Clear(new XnaColor(c.R, c.G, c.B, c.A));
+        }
+    }
+
+    internal BlendState BlendStateFor(BlendMode blend) => blend switch
+    {
+        BlendMode.Additive => _premultipliedAdditive,
+        BlendMode.Opaque => BlendState.Opaque,
+        _ => BlendState.AlphaBlend, // MonoGame's alpha blend is the premultiplied one
+    };
+
+    /// <summary>The GPU copy of a texture, uploaded when it changed (for the image steps).</summary>
+    internal Texture2D GpuTexture(Texture t) => Upload(t);
+
     void EnsureFrame(int width, int height)
     {
         width = Math.Max(1, width);
@@ -103,7 +118,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
     }
 
-    static SamplerState SamplerFor(Texture? t)
+    internal static SamplerState SamplerFor(Texture? t)
     {
         if (t == null) return SamplerState.PointClamp;
         bool point = t.Filter == FilterMode.Point;
@@ -148,6 +163,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _imageSteps.Dispose();
         _effect.Dispose();
         _frame?.Dispose();
         _white.Dispose();

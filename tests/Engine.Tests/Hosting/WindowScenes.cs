@@ -12,6 +12,7 @@ internal sealed class WindowScenes : ISceneSource
         ["ui panel"] = UI.UiWindowScene.Build,
         [QuickInputScene.Name] = QuickInputScene.Build,
         [UI.TextInputWindowScene.Name] = UI.TextInputWindowScene.Build,
+        [Rendering.ImageEffectWindowScene.Name] = Rendering.ImageEffectWindowScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)

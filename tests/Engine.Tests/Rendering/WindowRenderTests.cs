@@ -26,4 +26,21 @@ public class WindowRenderTests
             Assert.True(failures.Count == 0, string.Join("\n", failures) + "\n" + output);
         });
     }
+
+    public static TheoryData<string, int, int, byte, byte, byte> ImageEffectProbes => new()
+    {
+        { "upper background, blue halved", 600, 800, 204, 204, 102 },
+        { "lower background, shaded, blue halved", 600, 200, 102, 102, 51 },
+        { "white square at the top left", 300, 750, 255, 255, 128 },
+        { "red square of the side camera, at its top", 1400, 750, 255, 0, 0 },
+        { "the main camera's upper image under the side camera", 1300, 850, 204, 204, 102 },
+        { "the main camera's lower image under the side camera", 1400, 200, 102, 102, 51 },
+    };
+
+    [SkippableFact]
+    public void Image_effects_work_on_each_camera_image_in_turn_and_bring_it_to_its_place_on_the_screen()
+    {
+        WindowRun.RequireDisplay();
+        WindowRun.CheckProbes(ImageEffectWindowScene.Name, 5, ImageEffectProbes, tolerance: 6);
+    }
 }

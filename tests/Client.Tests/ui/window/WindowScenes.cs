@@ -22,6 +22,7 @@ internal sealed class WindowScenes : ISceneSource
         [Core.Boot.Window.TapScenes.StartPanel] = Core.Boot.Window.TapScenes.BuildStartPanel,
         [World.View.Window.MarchWindowScene.Name] = World.View.Window.MarchWindowScene.Build,
         [World.View.Window.OverlayWindowScene.Name] = World.View.Window.OverlayWindowScene.Build,
+        [World.View.Window.FogWindowScene.Name] = World.View.Window.FogWindowScene.Build,
         [Devtools.Window.DevToolsScene.Name] = Devtools.Window.DevToolsScene.Build,
         [Devtools.Window.FrameTimeOverlayScene.Name] = Devtools.Window.FrameTimeOverlayScene.Build,
     };

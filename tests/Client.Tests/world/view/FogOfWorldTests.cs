@@ -119,6 +119,7 @@ public sealed class FogOfWorldTests : IDisposable
     [Fact]
     public void FogOfWar_stays_disabled_without_image_effects_and_keeps_the_points_it_is_given()
     {
+        RenderSystem.Of(_host.Runtime).Backend = new NoImageEffectsBackend();
         var war = new SceneObject("fog camera").AddComponent<FogOfWar>();
         _host.RunFrames(2);
         Assert.False(war.IsEnabledPainter);
@@ -130,26 +131,42 @@ public sealed class FogOfWorldTests : IDisposable
     [Fact]
     public void FogOfWar_where_image_effects_exist_paints_screen_points_at_half_resolution()
     {
-        FogOfWar.ImageEffectsSupported = true;
-        try
+        using var log = Log.Capture();
+        var war = new SceneObject("fog camera").AddComponent<FogOfWar>();
+        _host.RunFrame();
+        Assert.True(war.IsEnabledPainter);
+        Assert.True(log.Contains("fog cell size 2,2", LogLevel.Info));
+        Assert.Equal((800, 450), (war.FogTexture!.Width, war.FogTexture.Height));
+        war.SetTileList(new List<Vector3> { new(100, 97, 0) }); // (100, 100) / 2 in fog pixels
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (war.FogTexture.GetPixel(50, 50).A != 0 && DateTime.UtcNow < until)
         {
-            using var log = Log.Capture();
-            var war = new SceneObject("fog camera").AddComponent<FogOfWar>();
-            _host.RunFrame();
-            Assert.True(war.IsEnabledPainter);
-            Assert.True(log.Contains("fog cell size 2,2", LogLevel.Info));
-            Assert.Equal((800, 450), (war.FogTexture!.Width, war.FogTexture.Height));
-            war.SetTileList(new List<Vector3> { new(100, 97, 0) }); // (100, 100) / 2 in fog pixels
-            var until = DateTime.UtcNow.AddSeconds(5);
-            while (war.FogTexture.GetPixel(50, 50).A != 0 && DateTime.UtcNow < until)
-            {
-                Thread.Sleep(10);
-                _host.RunFrame();
-            }
-            Assert.Equal(new[] { 49, 50 }, Enumerable.Range(45, 10).Where(x => war.FogTexture.GetPixel(x, 50).A == 0));
-            SceneObject.Destroy(war.Owner);
+            Thread.Sleep(10);
             _host.RunFrame();
         }
-        finally { FogOfWar.ImageEffectsSupported = false; }
+        Assert.Equal(new[] { 49, 50 }, Enumerable.Range(45, 10).Where(x => war.FogTexture.GetPixel(x, 50).A == 0));
+        SceneObject.Destroy(war.Owner);
+        _host.RunFrame();
+    }
+
+    [Fact]
+    public void FogOfWar_on_a_camera_blends_its_fog_over_the_camera_image_and_without_its_stamp_passes_it_on()
+    {
+        var war = _camera.Owner.AddComponent<FogOfWar>();
+        _host.RunFrame();
+        var frame = RenderSystem.Of(_host.Runtime).LastFrame;
+        Assert.Equal(new[]
+        {
+            new ImageStep(ImageStepKind.Copy, 0, ImageStep.Screen, null, BlendMode.Opaque, Color.White),
+            new ImageStep(ImageStepKind.Draw, ImageStep.NoImage, ImageStep.Screen, war.FogTexture, BlendMode.Alpha, Color.White),
+        }, frame.ImageSteps.ToArray());
+        SceneObject.Destroy(war);
+
+        File.Delete(_resources.File("world/fogs2.png"));
+        Resources.ClearCache();
+        var stampless = _camera.Owner.AddComponent<FogOfWar>();
+        _host.RunFrames(2);
+        Assert.False(stampless.IsEnabledPainter);
+        Assert.Equal(new[] { ImageStepKind.Copy }, frame.ImageSteps.ToArray().Select(s => s.Kind));
     }
 }

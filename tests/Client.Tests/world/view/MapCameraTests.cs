@@ -138,6 +138,29 @@ public class MapCameraTests
     }
 
     [Fact]
+    public void A_second_set_up_with_another_ground_atlas_sizes_places_and_dresses_the_window_from_the_new_cell()
+    {
+        using var s = new MapCameraScene();
+        var cells = s.Map.CellMgr!;
+        Assert.Equal(new VInt2(4, 4), cells.TileCountInView);
+        var big = MapScene.GroundAtlas(new Vector2(4, 2));
+        s.Map.Initialize(big, big, big, big, big, big, big, big);
+        // ceil(1600 x 6.5 / 900 / 4) and ceil(6.5 / 2).
+        Assert.Equal(new VInt2(3, 4), cells.TileCountInView);
+        Assert.Same(big, s.Map.LineMgr!.MapAtlas);
+
+        s.Map.GotoCellImmediate(800, 800); // the same centre as before: the window is rebuilt all the same
+        Assert.Equal(9 * 7 + 10 * 8, cells.WindowCells!.Count);
+        foreach (var cell in cells.WindowCells.Values)
+        {
+            var centre = s.Map.CellPosition!.GetCellCenterPosition(cell.TileCell);
+            Assert.Equal(new Vector2(centre.X, centre.Y), new Vector2(cell.transform.Position.X, cell.transform.Position.Y));
+            var ground = cell.BackgroundObj!.GetComponent<MeshRenderer>()!.Properties.GetTexture(MaterialProperties.MainTextureName);
+            Assert.Same(big.Page, ground);
+        }
+    }
+
+    [Fact]
     public void Screen_size_drag_rate_tap_distance_and_window_follow_a_resize()
     {
         using var s = new MapCameraScene();

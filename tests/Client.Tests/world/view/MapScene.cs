@@ -111,11 +111,13 @@ sealed class MapScene : IDisposable
     public static string[] GroundNames = { "caodi", "shamo", "haiyang" };
 
     /// <summary>Every sprite the ground asks for, small, on one page; "caodi_1" has the real cell size.</summary>
-    static SpriteAtlas GroundAtlas()
+    /// <summary>With <paramref name="cell"/> (at most 5 x 2 units) "caodi_1" has that size instead.</summary>
+    public static SpriteAtlas GroundAtlas(Vector2? cell = null)
     {
         var page = new Texture(1024, 512, "ground");
         var atlas = new SpriteAtlas("map/ground", page);
-        atlas.Add(new Sprite(page, new Rect(0, 0, 352, 188), new Vector2(0.5f, 0.5f), 100, name: "caodi_1"));
+        var size = (cell ?? new Vector2(3.52f, 1.88f)) * 100;
+        atlas.Add(new Sprite(page, new Rect(0, 0, MathF.Round(size.X), MathF.Round(size.Y)), new Vector2(0.5f, 0.5f), 100, name: "caodi_1"));
         var names = new List<string> { "fog", "res_mu", "res_cun", "yezhai_1", "mr_yu" };
         foreach (var g in GroundNames)
             for (int i = 0; i < 10; i++)

@@ -195,6 +195,29 @@ public class TileOverlayRulesTests
         Assert.False(s.Obj(tech).Building!.buildingSprite!.NameRender!.Owner.ActiveSelf);
     }
 
+    // A tech building (kind 9) and a farm (kind 93: a fortress row of building type 3), their titles hidden with the
+    // tech names; a tile notification then refreshes them with force.
+    [Theory]
+    [InlineData(9, 501, "书院 Lv.0")]
+    [InlineData(7, 7003, "农庄")]
+    public void A_forced_refresh_of_a_hidden_tech_title_sets_its_text_and_leaves_no_plate(int type, int id, string text)
+    {
+        using var s = new OverlayScene();
+        s.Row(ConfigNameDefine.City_Building_Info, 501, new cache_city_building_info { Id = 501, Name = "书院" });
+        s.Row(ConfigNameDefine.fortress_info, 7003, new ClientData.cache_fortress_info { Id = 7003, Name = "农庄", BuildingType = 3 });
+        var tile = Tile(0, 0, type, 1, id);
+        s.Load(tile);
+        s.Cells.ShowTechName(true);
+        s.Cells.ShowTechName(false);
+        s.Cells.UpdateTile(tile, true);
+        var title = s.Obj(tile).Building!.buildingSprite!;
+        Assert.Contains(text, title.Text);
+        Assert.False(title.NameRender!.Owner.ActiveSelf);
+        Assert.False(title.NameBgSprite!.Owner.ActiveSelf);
+        s.Cells.ShowTechName(true);
+        Assert.True(title.NameRender.Owner.ActiveSelf && title.NameBgSprite.Owner.ActiveSelf);
+    }
+
     [Fact]
     public void Study_and_growth_figures_stand_while_they_run_and_are_replaced_for_another_model()
     {

@@ -14,7 +14,9 @@ namespace Client.Tests.World.View.Window;
 /// The tile overlays over a grass map, drawn with the shipped map templates and art by the map camera looking at
 /// cell (800, 800): the own main city with its wall ring, shield and an upgrade countdown, another player's city,
 /// forts with titles, an alliance barrier and city, a field being built, guards, fights, marks and a growth, with
-/// fog beyond the own city's sight.
+/// fog beyond the own city's sight. A growing field stands just above the field being built, so its figure and
+/// growth effect lie under that field's countdown; an own tech building, its name hidden as tech names are by
+/// default, is refreshed by a tile notification. A <see cref="LabelCheck"/> reports on the labels at frame 15.
 /// </summary>
 internal static class OverlayWindowScene
 {
@@ -44,6 +46,7 @@ internal static class OverlayWindowScene
         map.SetCameraSize(TileMap.CameraMaxSize, true);
         // The world is fed once frames run, as a game logic feeds it: the server clock is asked once a frame.
         map.Owner.AddComponent<Feeder>().Map = map;
+        map.Owner.AddComponent<LabelCheck>().Map = map;
     }
 
     sealed class Feeder : SceneComponent
@@ -67,7 +70,11 @@ internal static class OverlayWindowScene
         cells.UpdateAllianceMarks(new() { new() { X = 804, Y = 797, Type = 3 } });
         cells.SetLightCell(new VInt2(803, 803));
         cells.ShowFireResult(new worldwar_firenotify { X = 802, Y = 796, Type = 1 });
+        // What the cell manager does on a "WorldTileNoti" for the tech building.
+        cells.UpdateTile(model.GetTileData(TechCell.x, TechCell.y), true);
     }
+
+    static readonly VInt2 TechCell = new(801, 799);
 
     static void Rows()
     {
@@ -127,6 +134,11 @@ internal static class OverlayWindowScene
         T(804, 804, 5, 2, 4001);
         var building = T(803, 799, 2, 1, 0, "新田");
         building.Build = Now + 95;
+        var tech = T(TechCell.x, TechCell.y, 9, 1, 501);
+        tech.Level = 2;
+        var growth = T(802, 798, 2, 1);
+        growth.GrowIcon = "nongfu";
+        growth.Grow = Now + 600;
         var study = T(798, 797, 2, 1);
         study.StudyIcon = "xuezhe";
         study.Study = Now + 600;

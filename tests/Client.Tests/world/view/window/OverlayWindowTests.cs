@@ -10,6 +10,23 @@ public class OverlayWindowTests
             Assert.True(Colourful(shot) > 15_000, "few building, banner or shield pixels were drawn\n" + output));
     }
 
+    [SkippableFact]
+    public void No_label_plate_stands_without_its_text_and_no_figure_is_drawn_over_a_countdown()
+    {
+        WindowRun.RequireDisplay();
+        WindowRun.Check(OverlayWindowScene.Name, 20, (_, output) =>
+        {
+            var lines = output.Split('\n').Select(l => l.Trim()).ToList();
+            var summary = lines.FirstOrDefault(l => l.StartsWith(LabelCheck.Summary, StringComparison.Ordinal));
+            Assert.True(summary != null, "the label check did not run\n" + output);
+            // The upgrade, the build and the study countdowns with their time; the figures of the study and the growth.
+            var counts = summary![LabelCheck.Summary.Length..].Split(", ").Select(p => int.Parse(p.Split(' ')[0])).ToArray();
+            Assert.True(counts[1] >= 3 && counts[2] >= 3, summary);
+            var faults = lines.Where(l => l.StartsWith(LabelCheck.Fault, StringComparison.Ordinal)).ToList();
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        });
+    }
+
     /// <summary>Pixels far from the green of the ground and the grey of the fog: buildings, plates, banners, shields.</summary>
     static int Colourful(Engine.Rendering.Texture shot)
     {
