@@ -105,7 +105,6 @@ counts() {
 # Waits for the slices in the order they end, says how each went, and sums them up.
 finish_slices() {
   local remaining=${#names[@]} failed=0 skipped=0 passed=0 total=0 bad=0 pid rc i f p s t d line
-  local started=$SECONDS
   while ((remaining > 0)); do
     wait -n -p pid
     rc=$?
@@ -129,7 +128,7 @@ finish_slices() {
     fi
   done
   printf '%d tests in %d slices: %d passed, %d failed, %d skipped; %d s; logs in %s/\n' \
-    "$total" "${#names[@]}" "$passed" "$failed" "$skipped" $((SECONDS - started)) "$LOGS"
+    "$total" "${#names[@]}" "$passed" "$failed" "$skipped" "$SECONDS" "$LOGS"
   if ((bad > 0)); then
     echo "FAILED: $bad slice(s)"
     return 1
