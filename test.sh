@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
-# Builds the solution and runs every test; window tests draw on a virtual screen where there is no display.
+# Builds the solution and runs every test: the slices of tests/slices.txt side by side, each window test on an X
+# server of its own (Xvfb). Extra arguments go to every slice's `dotnet test` (e.g. --filter EXPR).
 set -euo pipefail
 cd "$(dirname "$0")"
 . scripts/ensure-display.sh
+ensure_xvfb
 ensure_xdotool
 dotnet build Client.sln -c Release -warnaserror -nologo -v q
-with_display dotnet test Client.sln -c Release --no-build -nologo "$@"
+scripts/test-slices.sh "$@"

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Sourced by run.sh and test.sh: makes sure a virtual display can be had where there is no real one.
-# The input window tests drive the virtual display through XTEST (libXtst); the clipboard test needs xclip.
+# Sourced by run.sh and test.sh: makes sure a virtual display can be had where there is no real one (run.sh), and
+# that the window tests can start X servers of their own (test.sh). The input window tests drive their display
+# through XTEST (libXtst); the clipboard test needs xclip.
 ensure_xvfb() {
   local need=""
   command -v xvfb-run >/dev/null 2>&1 || need="xvfb xauth"

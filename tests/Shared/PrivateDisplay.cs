@@ -4,8 +4,9 @@ using Xunit;
 namespace TestSupport;
 
 /// <summary>
-/// An X server of a test's own (Xvfb at 1600 x 900) for window tests that drive the pointer and the keyboard: on
-/// the shared display, another test's window opening over this one would take its clicks and keys.
+/// An X server of a test's own (Xvfb at 1600 x 900). Every window child runs on one (<see cref="WindowRun"/> and
+/// <see cref="WindowChild"/> start it when the test gives none): on a shared display another test's window, from
+/// this test process or one beside it, would take the focus, the clicks and the keys.
 /// </summary>
 internal sealed class PrivateDisplay : IDisposable
 {
@@ -22,6 +23,21 @@ internal sealed class PrivateDisplay : IDisposable
 
     public IReadOnlyDictionary<string, string> Environment => new Dictionary<string, string> { ["DISPLAY"] = Name };
 
+    /// <summary>Skips where Xvfb is not on the PATH, except on CI (CI=true), where that is a failure.</summary>
+    public static void Require()
+    {
+        var path = System.Environment.GetEnvironmentVariable("PATH") ?? "";
+        if (path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries).Any(d => File.Exists(Path.Combine(d, "Xvfb")))) return;
+        Unavailable("Xvfb is not on the PATH");
+    }
+
+    static void Unavailable(string what)
+    {
+        var why = what + ": window tests run on X servers of their own (apt-get install xvfb; ./test.sh installs it).";
+        if (string.Equals(System.Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) Assert.Fail(why);
+        Skip.If(true, why);
+    }
+
     /// <summary>Starts one; skips where Xvfb is missing, except on CI (CI=true), where that is a failure.</summary>
     public static PrivateDisplay Start()
     {
@@ -32,9 +48,7 @@ internal sealed class PrivateDisplay : IDisposable
         try { server = Process.Start(psi); }
         catch (System.ComponentModel.Win32Exception ex)
         {
-            var why = "Xvfb cannot be started (" + ex.Message + "): the input window tests need their own X server (apt-get install xvfb).";
-            if (string.Equals(System.Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)) Assert.Fail(why);
-            Skip.If(true, why);
+            Unavailable("Xvfb cannot be started (" + ex.Message + ")");
             throw;
         }
         if (server == null) throw new InvalidOperationException("Xvfb did not start.");

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
 
@@ -17,9 +18,7 @@ internal static class QuickInput
     {
         Vector2? point;
         while ((point = target()) == null) yield return null;
-        MovePointer(point.Value);
-        // The window sees the pointer arrive before anything is pressed.
-        yield return Frames(3);
+        yield return PointTo(point.Value);
 
         for (int i = 0; i < clicks; i++) XTest.Click();
         if (keySym is { } key) XTest.Tap(key);
@@ -36,13 +35,44 @@ internal static class QuickInput
         XTest.MovePointer(origin.X + (int)point.X, origin.Y + Screen.Height - 1 - (int)point.Y);
     }
 
-    /// <summary>Moves the pointer to a point of the window and clicks there once the window has seen it arrive.</summary>
-    public static IEnumerator ClickAt(Vector2 point)
+    /// <summary>
+    /// Moves the pointer to a point of the window and waits until the window has seen it arrive, after some frames
+    /// in any case: a window knows where the pointer is from its first frame, before it can take a click there.
+    /// </summary>
+    public static IEnumerator PointTo(Vector2 point)
     {
         MovePointer(point);
         yield return Frames(3);
+        yield return Until(() => Vector2.Distance(Input.MousePosition, point) < 2, "the pointer at " + point);
+    }
+
+    /// <summary>Clicks at a point of the window once it has seen the pointer arrive; ends a frame after it saw the release.</summary>
+    public static IEnumerator ClickAt(Vector2 point)
+    {
+        yield return PointTo(point);
         XTest.Click();
-        yield return Frames(5);
+        // The press and the release each get a frame; the frame after the release's has seen the click handled.
+        yield return Until(() => Input.GetMouseButtonUp(0), "the release of the click at " + point);
+        yield return null;
+    }
+
+    /// <summary>
+    /// Frames until <paramref name="condition"/> holds, for at most <paramref name="seconds"/>: the X server delivers
+    /// in its own time, and on a busy machine many frames may pass first. A wait that runs out is logged and the
+    /// caller goes on, so that its checks show what the frames saw.
+    /// </summary>
+    public static IEnumerator Until(Func<bool> condition, string what, double seconds = 20)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds)
+            {
+                Log.Warning("quick input: gave up waiting for " + what);
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     public static IEnumerator Frames(int count)

@@ -16,25 +16,39 @@ internal sealed class WindowChild : IDisposable
     [DllImport("libc", SetLastError = true)] static extern int kill(int pid, int signal);
 
     readonly Process _process;
+    readonly PrivateDisplay? _display;
     readonly StringBuilder _output = new();
     readonly string _scene;
 
-    WindowChild(string scene, Process process)
+    WindowChild(string scene, Process process, PrivateDisplay? display)
     {
         _scene = scene;
         _process = process;
+        _display = display;
         _process.OutputDataReceived += (_, e) => Append(e.Data);
         _process.ErrorDataReceived += (_, e) => Append(e.Data);
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the scene; <paramref name="frames"/> 0 runs until the scene or a signal ends it.</summary>
+    /// <summary>
+    /// Starts the scene; <paramref name="frames"/> 0 runs until the scene or a signal ends it. It runs on the display
+    /// <paramref name="environment"/> names, else on an X server of its own that ends with it.
+    /// </summary>
     public static WindowChild Start(string scene, int frames = 0, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var psi = WindowRun.ChildStartInfo(scene, frames);
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
-        return new WindowChild(scene, Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start."));
+        var display = WindowRun.OwnDisplayUnlessNamed(environment);
+        try
+        {
+            var psi = WindowRun.ChildStartInfo(scene, frames);
+            WindowRun.SetEnvironment(psi, environment, display);
+            return new WindowChild(scene, Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start."), display);
+        }
+        catch
+        {
+            display?.Dispose();
+            throw;
+        }
     }
 
     public string Output { get { lock (_output) return _output.ToString(); } }
@@ -91,5 +105,6 @@ internal sealed class WindowChild : IDisposable
         try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
         catch (InvalidOperationException) { }
         _process.Dispose();
+        _display?.Dispose();
     }
 }

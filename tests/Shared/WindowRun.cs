@@ -18,20 +18,14 @@ internal static class WindowRun
     /// <summary>In the child: the host that runs the scene (its window's place on the X screen, for instance).</summary>
     public static DesktopHost? ChildHost { get; private set; }
 
-    /// <summary>Skips without a display, except on CI (CI=true), where a missing display is a failure.</summary>
-    public static void RequireDisplay()
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(display)) return;
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-            Assert.Fail("CI=true but DISPLAY is not set: window tests must run under Xvfb (xvfb-run -a -s \"-screen 0 1600x900x24\").");
-        Skip.If(true, "No DISPLAY: window tests need a display (run under xvfb-run -a -s \"-screen 0 1600x900x24\").");
-    }
+    /// <summary>Skips where no X server of the test's own can be had, except on CI (CI=true), where that is a failure.</summary>
+    public static void RequireDisplay() => PrivateDisplay.Require();
 
     /// <summary>
     /// Runs the scene for some frames and hands the last frame (row 0 at the bottom) and the child's output to
     /// <paramref name="checks"/>. When anything fails, the screenshot is kept and the failure names its path.
-    /// <paramref name="onLine"/>, when given, sees each line the child prints as it comes, with the child.
+    /// <paramref name="onLine"/>, when given, sees each line the child prints as it comes, with the child. The child
+    /// runs on the display <paramref name="environment"/> names, else on an X server of its own.
     /// </summary>
     public static void Check(string scene, int frames, Action<Texture, string> checks, Action<string, Process>? onLine = null,
         IReadOnlyDictionary<string, string>? environment = null)
@@ -52,8 +46,9 @@ internal static class WindowRun
     static (Texture shot, string output) Capture(string scene, int frames, string shotPath, Action<string, Process>? onLine,
         IReadOnlyDictionary<string, string>? environment)
     {
+        using var display = OwnDisplayUnlessNamed(environment);
         var psi = ChildStartInfo(scene, frames, "--screenshot", shotPath);
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+        SetEnvironment(psi, environment, display);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The window host did not start.");
         var stdout = onLine == null ? p.StandardOutput.ReadToEndAsync() : ReadLines(p, onLine);
         var stderr = p.StandardError.ReadToEndAsync();
@@ -67,6 +62,17 @@ internal static class WindowRun
         var shot = Texture.Load(shotPath, out var error);
         Assert.True(shot != null, $"No screenshot from '{scene}': {error}\n{output}");
         return (shot!, output);
+    }
+
+    /// <summary>An X server for a child whose environment names no display; null when it names one.</summary>
+    public static PrivateDisplay? OwnDisplayUnlessNamed(IReadOnlyDictionary<string, string>? environment)
+        => environment != null && environment.ContainsKey("DISPLAY") ? null : PrivateDisplay.Start();
+
+    /// <summary>The child's environment: the test's variables, and the display of its own X server when it has one.</summary>
+    public static void SetEnvironment(ProcessStartInfo psi, IReadOnlyDictionary<string, string>? environment, PrivateDisplay? display)
+    {
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+        if (display != null) psi.Environment["DISPLAY"] = display.Name;
     }
 
     static Task<string> ReadLines(Process p, Action<string, Process> onLine) => Task.Run(() =>

@@ -10,12 +10,19 @@ public class ArtGenTests
 {
     static string Content => Path.Combine(BootWorld.RepoFolder, "content");
 
+    // Drawn once for the tests of this class, which only read it.
+    static readonly Lazy<ArtOutput> Drawn = new(() =>
+    {
+        var output = new ArtOutput();
+        foreach (var g in Generators.All) g.Draw(output);
+        return output;
+    });
+
     [Fact]
     public void The_committed_art_is_what_the_generators_draw_now()
     {
         // Drawn in memory from the fixed seeds: equal bytes prove the output is deterministic and committed fresh.
-        var output = new ArtOutput();
-        foreach (var g in Generators.All) g.Draw(output);
+        var output = Drawn.Value;
         var stale = new List<string>();
         foreach (var (rel, bytes) in output.Files())
         {
@@ -34,8 +41,7 @@ public class ArtGenTests
     [Fact]
     public void Every_atlas_and_skeletal_figure_loads_whole_in_the_engine()
     {
-        var output = new ArtOutput();
-        foreach (var g in Generators.All) g.Draw(output);
+        var output = Drawn.Value;
         foreach (var a in output.Atlases)
         {
             var atlas = SpriteAtlas.Load(Path.Combine(Content, "Resources", a.Path + ".atlas.json"), out var error);

@@ -67,26 +67,30 @@ internal static class TextInputWindowScene
 
     sealed class Driver : SceneComponent { }
 
+    // Each step waits until the window has seen the one before it: on a busy machine the X server's events may
+    // come many frames after they were sent.
     static IEnumerator Drive(InputField field, Slider slider)
     {
         while (Time.FrameCount < 4) yield return null;
         yield return QuickInput.ClickAt(new Vector2(700, 540));
+        yield return QuickInput.Until(() => field.IsFocused, "the field's focus");
         XTest.Type("hello world");
-        yield return QuickInput.Frames(40);
+        yield return QuickInput.Until(() => field.Text == "hello world", "the typed text");
         XTest.Chord(XTest.ControlLeftKeysym, 'a');
-        yield return QuickInput.Frames(5);
+        yield return QuickInput.Until(() => field.SelectedText == field.Text, "the whole text selected");
         XTest.Chord(XTest.ControlLeftKeysym, 'c');
-        yield return QuickInput.Frames(5);
+        yield return QuickInput.Until(() => Clipboard.Text == field.Text, "the copy on the clipboard");
         Log.Info("text input: copied");
 
         var ready = Environment.GetEnvironmentVariable(PasteReadyVariable);
-        for (int i = 0; i < 900 && ready != null && !File.Exists(ready); i++) yield return null;
+        yield return QuickInput.Until(() => ready == null || File.Exists(ready), "the other clipboard owner");
         XTest.Tap(XTest.EndKeysym);
-        yield return QuickInput.Frames(5);
+        yield return QuickInput.Until(() => field.SelectedText.Length == 0 && field.CaretPosition == field.Text.Length, "the caret at the end");
+        var typed = field.Text;
         XTest.Chord(XTest.ControlLeftKeysym, 'v');
-        yield return QuickInput.Frames(10);
+        yield return QuickInput.Until(() => field.Text != typed, "the pasted text");
         yield return QuickInput.ClickAt(new Vector2(1000, 320));
-        yield return QuickInput.Frames(5);
+        yield return QuickInput.Until(() => slider.Value != 0, "the slider's move");
         Log.Info(Invariant.Format("text input: field '{0}', slider {1}", field.Text, slider.Value));
 
         if (Environment.GetEnvironmentVariable(ShotVariable) is { Length: > 0 } shot) WindowRun.ChildHost?.RequestScreenshot(shot);

@@ -8,7 +8,8 @@ public class DevToolsWindowTests
         WindowRun.RequireDisplay();
         XTest.Require();
         using var display = PrivateDisplay.Start();
-        WindowRun.Check(DevToolsScene.Name, 90, (shot, output) =>
+        // The scene ends its run; the frame count only bounds one that hangs.
+        WindowRun.Check(DevToolsScene.Name, 900, (shot, output) =>
         {
             Assert.Contains("dev tools: loaded DevSample", output);
             var failures = WindowRun.ProbeFailures(shot, new TheoryData<string, int, int, byte, byte, byte>

@@ -73,12 +73,15 @@ public class DemoWorldWindowTests
     public void A_real_mouse_drag_under_X_moves_the_map_and_reaches_the_listener()
     {
         RequireMapArt();
+        // The undragged map, from a run of its own beside the dragged one.
         Texture? home = null;
-        WindowRun.Check(DemoWorldScene.Name, 90, (shot, _) => home = shot);
+        var homeRun = Task.Run(() => WindowRun.Check(DemoWorldScene.Name, 90, (shot, _) => home = shot));
         int dragged = 0;
         using var display = PrivateDisplay.Start();
-        WindowRun.Check(DemoWorldScene.Name, 300, (shot, output) =>
+        // The run ends a few frames after the drag; the frame count only bounds a run whose drag never ends.
+        WindowRun.Check(DemoWorldDragScene.Name, 900, (shot, output) =>
         {
+            homeRun.GetAwaiter().GetResult();
             Assert.Contains("map drag started", output);
             var end = Regex.Match(output, @"map drag ended at \((\d+),(\d+)\)");
             Assert.True(end.Success, output);
@@ -98,9 +101,7 @@ public class DemoWorldWindowTests
             Assert.True(Count(shot, 500, 1100, 250, 650, Green) > Samples(500, 1100, 250, 650) / 3, "after the drag: still a map\n" + output);
         }, (line, child) =>
         {
-            if (!line.Contains("the demo world is up") || Interlocked.Exchange(ref dragged, 1) != 0) return;
-            // The first frames of the world upload its atlases; a drag during that stall would arrive as one jump.
-            Thread.Sleep(2500);
+            if (!line.Contains(DemoWorldDragScene.Ready) || Interlocked.Exchange(ref dragged, 1) != 0) return;
             DragWithXdotool(child.Id, display.Name);
         }, display.Environment);
     }

@@ -17,6 +17,7 @@ internal sealed class WindowScenes : ISceneSource
         ["boot-unpack"] = Core.Boot.BootWindowScenes.Unpack,
         ["boot-question"] = Core.Boot.BootWindowScenes.Question,
         [Samples.Window.DemoWorldScene.Name] = Samples.Window.DemoWorldScene.Build,
+        [Samples.Window.DemoWorldDragScene.Name] = Samples.Window.DemoWorldDragScene.Build,
         [Core.Bridge.Window.QuitScene.Name] = Core.Bridge.Window.QuitScene.Build,
         [Core.Boot.Window.TapScenes.StandIn] = Core.Boot.Window.TapScenes.BuildStandIn,
         [Core.Boot.Window.TapScenes.StartPanel] = Core.Boot.Window.TapScenes.BuildStartPanel,
