@@ -111,7 +111,8 @@ public class BootEdgeTests
         b.Click(panel.Submit!);
         var temp = Path.Combine(GameIndex.ResourcePath, "界面", "按钮.png.zip.tmp");
         var resumeTemp = Path.Combine(resumable, "big.temp");
-        Assert.True(b.W.RunUntil(() => Length(temp) > 0 && Length(resumeTemp) > 0), "no partial downloads");
+        // The stalled half of each file is on disk before the quit; under load it may take a few frames to arrive.
+        Assert.True(b.W.RunUntil(() => Length(temp) > 0 && Length(resumeTemp) == 32 * 1024), "no partial downloads");
         var updater = boot.CurrentUpdater!;
 
         b.W.Host.Runtime.NotifyQuit();
