@@ -4,11 +4,11 @@ namespace Engine.Bench.Map;
 
 /// <summary>
 /// The soak: scripted panning on the headless host, 2,000 pans (or "--minutes N" of the game clock: a pan is two
-/// frames, so ten minutes are 9,000 pans), round a loop of 160
-/// cells through the areas round home so that areas are loaded and dropped. The pool sizes (every scene object of
-/// the run, and the map's parked objects), taken each time the loop comes round to its start, must not change over
-/// the last half of the laps, and the managed heap after a forced collection must stay within 5% of the same after
-/// warm-up; the process memory is reported at start, after warm-up and at the end.
+/// frames, so ten minutes are 9,000 pans), round a loop of 160 cells through the areas round home so that areas
+/// are loaded and dropped. The pool sizes (every scene object of the run, and the objects parked in every pool the
+/// map registered), taken each time the loop comes round to its start, must not change over the last half of the
+/// laps, and the managed heap after a forced collection must stay within 5% of the same after warm-up; the process
+/// memory is reported at start, after warm-up and at the end.
 /// </summary>
 static class MapSoakBench
 {
@@ -36,22 +36,31 @@ static class MapSoakBench
         var clock = Stopwatch.StartNew();
         var objects = new List<int>();
         var parked = new List<int>();
+        var byPool = new Dictionary<string, List<int>>(StringComparer.Ordinal);
         for (int i = 0; i < pans; i++)
         {
             Pan();
             if (step % loop.Count == 0)
             {
                 objects.Add(MapWorld.SceneObjectCount());
-                parked.Add(world.Cells.ParkedGroundCount + world.Cells.ParkedOverlayCount);
+                parked.Add(world.Map.ParkedCount);
+                foreach (var pool in world.Map.Pools.All)
+                {
+                    if (!byPool.TryGetValue(pool.Name, out var counts)) byPool[pool.Name] = counts = new List<int>();
+                    counts.Add(pool.ParkedCount);
+                }
             }
         }
         long endHeap = Heap();
         long processEnd = Process.GetCurrentProcess().WorkingSet64;
         var half = objects.Count / 2;
-        int objectSpread = objects.Skip(half).Max() - objects.Skip(half).Min();
-        int parkedSpread = parked.Skip(half).Max() - parked.Skip(half).Min();
+        int objectSpread = Spread(objects, half);
+        int parkedSpread = Spread(parked, half);
+        var changed = byPool.Where(p => Spread(p.Value, half) != 0).Select(p => $"{p.Key} {Spread(p.Value, half)}");
         Samples.Line($"pans {step - loop.Count} in {clock.Elapsed.TotalSeconds:F0} s");
         Samples.Line($"laps sampled {objects.Count}: scene objects {string.Join(" ", objects)}; parked {string.Join(" ", parked)}");
+        // What the march lines park follows the marches on screen at each lap's start, so it moves while nothing leaks.
+        Samples.Line($"pools that changed over the last half: {string.Join(", ", changed)} (of {byPool.Count} registered)");
         Samples.Line($"managed heap after warm-up {warmHeap / 1024} KB, at the end {endHeap / 1024} KB; process memory {processStart / 1048576} MB at start, {processWarm / 1048576} MB after warm-up, {processEnd / 1048576} MB at the end");
         // The march lines keep arrows and troops for the longest marches seen so far: new marches raise that mark for a while.
         Samples.Ratio("map-soak-objects-change", objectSpread);
@@ -59,6 +68,8 @@ static class MapSoakBench
         Samples.Ratio("map-soak-heap", (double)endHeap / warmHeap);
         return 0;
     }
+
+    static int Spread(List<int> laps, int from) => laps.Skip(from).Max() - laps.Skip(from).Min();
 
     static long Heap()
     {

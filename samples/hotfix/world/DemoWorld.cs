@@ -58,7 +58,7 @@ public sealed class DemoWorld
             var terrain = DemoTerrain.Build();
             DemoConfig.SetGrounds(terrain.GroundOf);
             GameConfigProxy.Instance.Release();
-            var map = MakeMap(template, root);
+            var map = MakeMap(template, root, camera);
             if (map == null) return null;
             var world = Current = new DemoWorld(terrain, map, ClientInfo.ServerTime);
             world.Feed();
@@ -73,11 +73,12 @@ public sealed class DemoWorld
         }
     }
 
-    static TileMap? MakeMap(Template template, SceneObject root)
+    static TileMap? MakeMap(Template template, SceneObject root, Camera camera)
     {
         var parent = UiRoot.Intance?.WorldLayer;
         var map = template.Instantiate(parent ?? root.Transform).GetComponent<TileMap>();
         if (map == null) return null;
+        map.WorldCamera = camera;
         var icons = Resources.Load<SpriteAtlas>("map/icons");
         var terrain = Resources.Load<SpriteAtlas>("map/terrain");
         var ground = Resources.Load<SpriteAtlas>("map/ground");

@@ -28,7 +28,7 @@ public partial class TileMap
         var d = new Vector3(-_deltaPos.X * _vRate.X, -_deltaPos.Y * _vRate.Y, _deltaPos.Z);
         var camera = _cameraTransform.Position;
         var p = camera + d;
-        int outside = OutsideEdge(new Vector2(p.X, p.Y));
+        int outside = MapDiamond.OutsideEdge(_cameraPolygon, new Vector2(p.X, p.Y));
         if (outside == -1)
         {
             _cameraTransform.Position = p;
@@ -38,26 +38,7 @@ public partial class TileMap
         var edge = _cameraPolygon[(outside + 1) % 4] - _cameraPolygon[outside];
         var slide = InherentFunction.VectorProjection(new Vector2(d.X, d.Y), edge);
         var slid = camera + new Vector3(slide, 0);
-        if (OutsideEdge(new Vector2(slid.X, slid.Y)) == -1) _cameraTransform.Position = slid;
-    }
-
-    /// <summary>-1 inside the diamond (edges included); the edge index when the point is past exactly one edge; -2 past a corner.</summary>
-    int OutsideEdge(Vector2 p)
-    {
-        int negative = 0, positive = 0, lastNegative = -1, lastPositive = -1;
-        for (int k = 0; k < 4; k++)
-        {
-            var a = _cameraPolygon[k];
-            var e = _cameraPolygon[(k + 1) % 4] - a;
-            var q = p - a;
-            float s = q.X * e.Y - q.Y * e.X;
-            if (s < 0) { negative++; lastNegative = k; }
-            else if (s > 0) { positive++; lastPositive = k; }
-        }
-        if (negative == 0 || positive == 0) return -1;
-        if (negative == 1) return lastNegative;
-        if (positive == 1) return lastPositive;
-        return -2;
+        if (MapDiamond.OutsideEdge(_cameraPolygon, new Vector2(slid.X, slid.Y)) == -1) _cameraTransform.Position = slid;
     }
 
     /// <summary>Rebuilds the view window when the cell under the screen centre changed.</summary>

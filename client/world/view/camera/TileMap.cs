@@ -22,7 +22,6 @@ public partial class TileMap : SceneComponent
     public const float ScrollZoomUnit = 1;
     /// <summary>The wheel axis per notch, in the units <see cref="ScrollZoomUnit"/> applies to.</summary>
     public const float ScrollAxisPerNotch = 0.1f;
-    const string CellSizeSprite = "caodi_1";
 
     /// <summary>The cell size of a map without its ground atlas.</summary>
     public static readonly Vector2 FallbackCellSize = new(3.52f, 1.88f);
@@ -51,6 +50,9 @@ public partial class TileMap : SceneComponent
     public SceneObject? Sppoliate, CanvasRaycaster;
     public Template? FortressArmy, NpcCityBig, NpcCityNormal;
     public Sprite? WallLight, WallShadow, WallLeft, WallRight, WallTop, WallDown, DoorShadowUp, DoorShadowDown, DoorLightUp, DoorLightDown;
+    /// <summary>The world camera the map drives, handed by the scene or the game logic before set-up; without one
+    /// (or one of another scene), the scene's main camera.</summary>
+    public Camera? WorldCamera;
 
     // ---- run-time state ----
     ArrowLinesManager? _linesManager;
@@ -76,6 +78,8 @@ public partial class TileMap : SceneComponent
     int _screenWidth, _screenHeight;
 
     public ITileMapEventListener? EventListener { get; set; }
+    /// <summary>Where every layer of this map registers its pools.</summary>
+    public MapPools Pools { get; } = new();
     public ArrowLinesManager? LineMgr => _linesManager;
     public WorldCellManger? CellMgr => _cellManger;
     public Vector2 CellSize => _cellSize;
@@ -100,15 +104,11 @@ public partial class TileMap : SceneComponent
         _buildingAtlas = buildingAtlas;
         _mapwallAtlas = wallAtlas;
         _iconAtlas = iconAtlas;
-        _cellSize = MeasureCell(mapAtlas, _cellSize);
+        _cellSize = TileMapPosition.MeasureCell(mapAtlas, _cellSize);
         float cw = _cellSize.X, ch = _cellSize.Y;
         _cellPosition = new TileMapPosition(new Vector2(cw * WorldDataDefine.MapWidth / 2, ch * WorldDataDefine.MapHight / 2), new Vector2(cw / 2, ch / 2));
-        float w = cw * WorldDataDefine.MapWidth, h = ch * WorldDataDefine.MapHight;
-        _cameraPolygon[0] = new Vector2(w / 2, 0);
-        _cameraPolygon[1] = new Vector2(w, -h / 2);
-        _cameraPolygon[2] = new Vector2(w / 2, -h);
-        _cameraPolygon[3] = new Vector2(0, -h / 2);
-        _camera = MainCamera();
+        MapDiamond.Build(_cameraPolygon, _cellSize);
+        _camera = UsableCamera(WorldCamera);
         _cameraTransform = _camera?.Transform;
         _screenWidth = Screen.Width;
         _screenHeight = Screen.Height;
@@ -119,12 +119,13 @@ public partial class TileMap : SceneComponent
         // and drawn from the new cell; the next centre rebuilds it on the new geometry.
         if (_linesManager == null)
         {
-            _linesManager = new ArrowLinesManager();
+            _linesManager = new ArrowLinesManager(Pools);
             _linesManager.SetArrowPrefab(Arrow, PathFlag);
             _linesManager.SetRoot(ObjectRoot, PoolRoot);
         }
         _linesManager.SetMapAtlas(_mapAtlas);
         _linesManager.SetCellPosition(_cellPosition);
+        _linesManager.SetCamera(_camera);
 
         if (_cellManger == null)
         {
@@ -143,27 +144,24 @@ public partial class TileMap : SceneComponent
         _viewMapCenter = default;
     }
 
-    /// <summary>The UI root's main camera when it belongs to this map's scene, else the scene's main camera.</summary>
-    Camera? MainCamera()
-    {
-        var camera = UiRoot.Intance?.MainCamera;
-        return camera != null && camera.Alive && camera.Owner.Runtime == Owner.Runtime ? camera : Camera.Main;
-    }
-
-    /// <summary>The full cell from "caodi_1" of the map atlas; without an atlas the previous size, else the default cell.</summary>
-    static Vector2 MeasureCell(SpriteAtlas? mapAtlas, Vector2 previous)
-    {
-        if (mapAtlas == null) return previous.X > 0 && previous.Y > 0 ? previous : FallbackCellSize;
-        var sp = mapAtlas.GetSprite(CellSizeSprite);
-        if (sp == null) return FallbackCellSize;
-        return new Vector2(sp.Rect.Width / sp.PixelsPerUnit, sp.Rect.Height / sp.PixelsPerUnit);
-    }
+    /// <summary>The handed camera while it lives in this map's scene; else the scene's main camera.</summary>
+    Camera? UsableCamera(Camera? handed)
+        => handed != null && handed.Alive && handed.Owner.Runtime == Owner.Runtime ? handed : Camera.Main;
 
     public void StartMap() { }
     public void EndMap() { }
     public void ExitMap() { }
 
-    public void SetLineMgr(ArrowLinesManager mgr) => _linesManager = mgr;
+    /// <summary>The new manager draws for this map's camera.</summary>
+    public void SetLineMgr(ArrowLinesManager mgr)
+    {
+        _linesManager = mgr;
+        if (_camera != null) mgr?.SetCamera(_camera);
+    }
+
+    /// <summary>Objects parked in every pool of the map, a line manager with a registry of its own included.</summary>
+    public int ParkedCount
+        => Pools.ParkedCount + (_linesManager != null && _linesManager.Pools != Pools ? _linesManager.Pools.ParkedCount : 0);
 
     public void SetCameraPostion(Vector3 position)
     {

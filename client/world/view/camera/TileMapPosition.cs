@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace OrvekClient;
 
@@ -17,6 +18,17 @@ public class TileMapPosition : ITileMapPosition
     {
         _tiledMapSize = mapSize;
         _cellSize = cellSize;
+    }
+
+    const string CellSizeSprite = "caodi_1";
+
+    /// <summary>The full cell from "caodi_1" of the map atlas; without an atlas the previous size, else the default cell.</summary>
+    internal static Vector2 MeasureCell(SpriteAtlas? mapAtlas, Vector2 previous)
+    {
+        if (mapAtlas == null) return previous.X > 0 && previous.Y > 0 ? previous : TileMap.FallbackCellSize;
+        var sp = mapAtlas.GetSprite(CellSizeSprite);
+        if (sp == null) return TileMap.FallbackCellSize;
+        return new Vector2(sp.Rect.Width / sp.PixelsPerUnit, sp.Rect.Height / sp.PixelsPerUnit);
     }
 
     /// <summary>Half a cell's width and height.</summary>

@@ -14,7 +14,7 @@ public class WorldEventProcesser
     const int TypeBandits = 5, TypePirates = 6, TypeBigTeam = 4;
 
     readonly RoleTemplateCache _dicNpcPerfab = new();
-    readonly Dictionary<string, List<WorldEventNpc>> _npcPool = new(StringComparer.Ordinal);
+    readonly MapPoolSet<string, WorldEventNpc> _npcPool;
     Template? _basePrefab;
     bool _baseLoaded;
     Transform? _objectRoot, _poolRoot;
@@ -22,7 +22,16 @@ public class WorldEventProcesser
     readonly Vector3 _eventModelScale = Vector3.One;
     readonly Vector3 _eventModelPos = Vector3.Zero;
 
-    internal IReadOnlyDictionary<string, List<WorldEventNpc>> Pool => _npcPool;
+    /// <param name="pools">the map's pool registry, where the figure pool is counted; without one, a registry of its own</param>
+    public WorldEventProcesser(MapPools? pools = null)
+    {
+        Pools = pools ?? new MapPools();
+        _npcPool = Pools.CreateKeyed<string, WorldEventNpc>("world event figures", StringComparer.Ordinal);
+    }
+
+    public MapPools Pools { get; }
+
+    internal MapPoolSet<string, WorldEventNpc> Pool => _npcPool;
 
     public void SetRoot(Transform poolRoot, Transform objectRoot)
     {
@@ -81,7 +90,8 @@ public class WorldEventProcesser
 
     WorldEventNpc? TakeNpc(string model, Vector3 position, Vector3 scale)
     {
-        var parked = _npcPool.TryGetValue(model, out var list) ? CommonFunction.GetObjFromPool(list) : null;
+        var pool = _npcPool[model];
+        var parked = pool.Take();
         if (parked != null)
         {
             // Parking only moved it far away, so it is still active.
@@ -92,6 +102,7 @@ public class WorldEventProcesser
         }
         var npc = MakeNpc(position);
         if (npc == null) return null;
+        pool.Own(npc);
         // Named even without a model, so that it is parked and reused under the name it was asked for.
         npc.Model = model;
         var template = _dicNpcPerfab.Get(model);
@@ -130,12 +141,11 @@ public class WorldEventProcesser
     {
         var npc = tileObj.Npc;
         if (npc == null) return;
-        if (!_npcPool.TryGetValue(npc.Model, out var list)) _npcPool[npc.Model] = list = new List<WorldEventNpc>();
-        list.Add(npc);
+        tileObj.Npc = null;
+        if (!_npcPool[npc.Model ?? ""].Park(npc)) return;
         var t = npc.GetTransform();
         t.SetParent(_poolRoot, false);
         t.LocalPosition = ClientInfo.Faraway;
-        tileObj.Npc = null;
     }
 
     /// <summary>Kept for the game logic; nothing is cleared by type.</summary>

@@ -149,6 +149,8 @@ sealed class MarchLineFixture : IDisposable
 
     public ArrowLine Line(int id) => Lines.Lines[id];
 
+    public FramesWorldPlayer Figure(int id) => Line(id).Player ?? throw new InvalidOperationException("no figure for march " + id);
+
     public IEnumerable<ArrowsCell> Cells(int id) => Line(id).SubLines.SelectMany(s => s.ArrowsCells);
 
     public IEnumerable<IWorldArrow> Arrows(int id) => Cells(id).Where(c => c.GameSprite != null).Select(c => c.GameSprite!);

@@ -55,14 +55,14 @@ public sealed class WorldEventTests : IDisposable
         Assert.Null(_tile.Npc);
         Assert.Same(_map.PoolRoot, npc.Transform.Parent);
         Assert.Equal(ClientInfo.Faraway, npc.Transform.LocalPosition);
-        Assert.Same(npc, Assert.Single(_events.Pool["team_model"]));
+        Assert.Same(npc, Assert.Single(_events.Pool["team_model"].Parked));
 
         _tile.Position = new Vector3(7, 8, 0);
         _events.UpdateWorldEvent(Tile(3), _tile);
         Assert.Same(npc, _tile.Npc);
         Assert.Same(_map.ObjectRoot, npc.Transform.Parent);
         Assert.Equal(_tile.Position, npc.Transform.LocalPosition);
-        Assert.Empty(_events.Pool["team_model"]);
+        Assert.Empty(_events.Pool["team_model"].Parked);
         Assert.Single(ResoucePath.Loads, l => l.StartsWith("role/team_model ", StringComparison.Ordinal));
     }
 
@@ -91,7 +91,7 @@ public sealed class WorldEventTests : IDisposable
 
         _events.UpdateWorldEvent(Tile(5), _tile);
         Assert.NotSame(npc, _tile.Npc);
-        Assert.Same(npc, Assert.Single(_events.Pool["team_model"]));
+        Assert.Same(npc, Assert.Single(_events.Pool["team_model"].Parked));
     }
 
     [Theory]
@@ -161,7 +161,7 @@ public sealed class WorldEventTests : IDisposable
         Assert.Equal(model, npc.Model);
         Assert.DoesNotContain(ResoucePath.Loads, l => l.Contains("secret") || l.Contains("a/b"));
         _events.RecycleEventNpc(_tile);
-        Assert.Same(npc, Assert.Single(_events.Pool[model]));
+        Assert.Same(npc, Assert.Single(_events.Pool[model].Parked));
         _events.UpdateWorldEvent(Tile(3, id: 21), _tile);
         Assert.Same(npc, _tile.Npc);
     }
@@ -198,5 +198,31 @@ public sealed class WorldEventTests : IDisposable
         Assert.True(Npc.NameText.Owner.ActiveSelf && Npc.Flag.Owner.ActiveSelf);
         _events.ClearEvents(3);
         Assert.NotNull(_tile.Npc);
+    }
+
+    [Fact]
+    public void The_figure_pool_counts_in_the_registry_it_is_given_or_in_its_own()
+    {
+        var pools = new MapPools();
+        var events = new WorldEventProcesser(pools);
+        Assert.Same(pools, events.Pools);
+        Assert.Same(events.Pool, Assert.Single(pools.All));
+        Assert.Single(new WorldEventProcesser().Pools.All);
+        Assert.Single(pools.All);
+    }
+
+    // A fault elsewhere leaves one figure on two tiles: the second return is refused, so it is handed out once.
+    [Fact]
+    public void A_figure_returned_from_two_tiles_is_parked_once_with_one_warning()
+    {
+        _events.UpdateWorldEvent(Tile(3), _tile);
+        var npc = Npc;
+        var other = new WorldTile { Npc = npc };
+        using var log = Log.Capture();
+        _events.RecycleEventNpc(_tile);
+        _events.RecycleEventNpc(other);
+        Assert.Null(other.Npc);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("parked already", StringComparison.Ordinal));
+        Assert.Same(npc, Assert.Single(_events.Pool["team_model"].Parked));
     }
 }

@@ -12,8 +12,6 @@ public sealed class MarchTroopTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    FramesWorldPlayer Figure(int id) => _f.Line(id).Player ?? throw new InvalidOperationException("no figure for march " + id);
-
     static string ModelOf(FramesWorldPlayer figure) => figure.Model?.Owner.Name ?? "(none)";
 
     [Theory]
@@ -27,7 +25,7 @@ public sealed class MarchTroopTests : IDisposable
         _f.March(1, 0, 0, 5, 0, name: name, npc: npc);
         _f.Clock(1000);
         _f.Rebuild();
-        var figure = Figure(1);
+        var figure = _f.Figure(1);
         Assert.Equal(shown, figure.NameMesh!.Text);
         Assert.Equal(npc > 0, figure.TimeMesh == null); // non-player marches use the title frame
         if (npc == 0) Assert.Equal("hero_1", figure.Portrait!.Sprite!.Name);
@@ -39,7 +37,7 @@ public sealed class MarchTroopTests : IDisposable
         _f.March(1, 0, 0, 8, 0, start: 1000, run: 100);
         _f.Clock(1025);
         _f.Rebuild();
-        var figure = Figure(1);
+        var figure = _f.Figure(1);
         Assert.Equal(new Vector3(2, 0, -0.001f), figure.Transform.LocalPosition);
         Assert.Equal("00:01:15", figure.TimeMesh!.Text);
         Assert.Equal(25, figure.LatestProgress);
@@ -67,8 +65,8 @@ public sealed class MarchTroopTests : IDisposable
         _f.March(3, 0, 1, 5, 1);
         _f.Clock(1000);
         _f.Rebuild();
-        Assert.Equal(-0.001f, Figure(1).Transform.LocalPosition.Z);
-        Assert.Equal(-0.002f, Figure(3).Transform.LocalPosition.Z, 6);
+        Assert.Equal(-0.001f, _f.Figure(1).Transform.LocalPosition.Z);
+        Assert.Equal(-0.002f, _f.Figure(3).Transform.LocalPosition.Z, 6);
     }
 
     [Theory]
@@ -84,7 +82,7 @@ public sealed class MarchTroopTests : IDisposable
         _f.Clock(1000);
         _f.Rebuild();
         Assert.Equal(("army_" + direction, "boat_" + direction), (path.ArmyModel, path.BoatModel));
-        var figure = Figure(1);
+        var figure = _f.Figure(1);
         Assert.Equal("army_" + direction, ModelOf(figure));
         Assert.Equal(faceRight, figure.IsFaceRight());
     }
@@ -96,7 +94,7 @@ public sealed class MarchTroopTests : IDisposable
         _f.March(1, 1, 1, 9, 1, start: 1000, run: 80);
         _f.Clock(1000);
         _f.Rebuild();
-        var figure = Figure(1);
+        var figure = _f.Figure(1);
         var army = figure.Model;
         Assert.Equal("army_right", ModelOf(figure));
         _f.Clock(1040); // at x 5
@@ -120,12 +118,12 @@ public sealed class MarchTroopTests : IDisposable
         _f.March(1, 1, 1, 7, 1, start: 1000, run: 80);
         _f.Clock(1000);
         _f.Rebuild();
-        var figure = Figure(1);
+        var figure = _f.Figure(1);
         Assert.Equal("boat_right", ModelOf(figure));
         _f.Model.Paths!.Clear();
         _f.March(2, 1, 3, 7, 3, start: 1000, run: 80); // same direction, on land
         _f.Rebuild();
-        Assert.Same(figure, Figure(2));
+        Assert.Same(figure, _f.Figure(2));
         Assert.False(figure.IsBoat);
         Assert.Equal("army_right", ModelOf(figure));
         Assert.Equal(1, _f.Map.ObjectRoot.Children.Count(c => c.Owner.GetComponent<FramesWorldPlayer>() != null));
@@ -151,7 +149,7 @@ public sealed class MarchTroopTests : IDisposable
         _f.March(2, 0, 1, 8, 1, start: 1000, run: 80);
         _f.Clock(1020);
         _f.Rebuild();
-        var army = Figure(1).Model!.Owner.GetComponent<WorldArmy>()!;
+        var army = _f.Figure(1).Model!.Owner.GetComponent<WorldArmy>()!;
         _f.Lines.WatchTroop(1);
         Assert.Equal(1, _f.Lines.WatchPath);
         Assert.True(army.HeroSelect!.Owner.ActiveSelf);
@@ -170,7 +168,7 @@ public sealed class MarchTroopTests : IDisposable
 
         _f.Lines.WatchTroop(2); // the watch moves: the first ring goes
         Assert.False(army.HeroSelect.Owner.ActiveSelf);
-        Assert.Equal("red_teamselected", Figure(2).Model!.Owner.GetComponent<WorldArmy>()!.SoldierSelect!.Sprite!.Name);
+        Assert.Equal("red_teamselected", _f.Figure(2).Model!.Owner.GetComponent<WorldArmy>()!.SoldierSelect!.Sprite!.Name);
         _f.Lines.RemovePath(2);
         Assert.False(_f.Lines.GetPathPosition(2, ref pos)); // the camera drops the watch on this answer
         _f.Lines.WatchTroop(-1);
@@ -199,10 +197,10 @@ public sealed class MarchTroopTests : IDisposable
         Assert.Same(a2, keptLine.Path);
         Assert.NotSame(oldLine, _f.Line(2));
         Assert.Equal(new Vector2(8, 3), new Vector2(_f.Line(2).ToPosition.X, _f.Line(2).ToPosition.Y));
-        var army = Figure(2).Model!.Owner.GetComponent<WorldArmy>()!;
+        var army = _f.Figure(2).Model!.Owner.GetComponent<WorldArmy>()!;
         Assert.True(army.HeroSelect!.Owner.ActiveSelf);
         Assert.Equal("冲啊", _f.Line(2).Pao!.Text!.Text);
-        Assert.Same(Figure(2).Transform, _f.Line(2).Pao!.Transform.Parent);
+        Assert.Same(_f.Figure(2).Transform, _f.Line(2).Pao!.Transform.Parent);
 
         _f.Model.Paths.Clear();
         _f.March(1, 1, 0, 6, 0, uid: "me", start: 1000, run: 80); // another start cell
@@ -272,7 +270,7 @@ public sealed class MarchTroopTests : IDisposable
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("role/worldframes"));
         Assert.Null(_f.Line(1).Player);
         Assert.NotEmpty(_f.Arrows(2));
-        Assert.Equal("山贼", Figure(3).NameMesh!.Text);
+        Assert.Equal("山贼", _f.Figure(3).NameMesh!.Text);
         Assert.Single(ResoucePath.Loads, l => l.StartsWith("role/worldframes ", StringComparison.Ordinal));
     }
 
@@ -285,6 +283,6 @@ public sealed class MarchTroopTests : IDisposable
         ResoucePath.Sprites["hero_small/hero_2"] = FigureFixtures.Sprite(name: "hero_2");
         path.Icon = "hero_2";
         _f.Lines.UpdateHead(path);
-        Assert.Equal("hero_2", Figure(1).Portrait!.Sprite!.Name);
+        Assert.Equal("hero_2", _f.Figure(1).Portrait!.Sprite!.Name);
     }
 }

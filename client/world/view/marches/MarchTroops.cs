@@ -6,11 +6,64 @@ using Engine.Assets;
 
 namespace OrvekClient;
 
-// The moving troop figures: placed along their line, given the army or boat model of the cell under them.
-public partial class ArrowLinesManager
+/// <summary>
+/// The moving troop figures: placed along their line, given the army or boat model of the cell under them,
+/// selected while watched, and pooled with their models.
+/// </summary>
+internal sealed class MarchTroops
 {
+    readonly MarchContext _ctx;
+    readonly MarchVisibility _visibility;
+    readonly MarchBubbles _bubbles;
+    readonly Dictionary<int, int> _player2Task = new();
+    readonly MapPoolSet<string, FramesWorldPlayer> _mapPlayerPool, _mapTitlePlayerPool;
+    readonly MapPoolSet<string, Transform> _modelPool;
+    readonly RoleTemplateCache _mapPlayerPrefab = new();
+    // By the figure's identity: the model it carries (a figure taken back may need another one) and its pool.
+    readonly Dictionary<int, string> _figureModels = new();
+    readonly Dictionary<int, MapPool<FramesWorldPlayer>> _figurePools = new();
+    Template? _playerPrefab, _tilePlayerPrefab;
+    bool _playerPrefabLoaded, _tilePlayerPrefabLoaded;
+    float _playerz = -0.001f;
+    int _watchPath = -1;
+
+    public MarchTroops(MarchContext ctx, MarchVisibility visibility, MarchBubbles bubbles)
+    {
+        _ctx = ctx;
+        _visibility = visibility;
+        _bubbles = bubbles;
+        _mapPlayerPool = ctx.Pools.CreateKeyed<string, FramesWorldPlayer>("march figures", StringComparer.Ordinal);
+        _mapTitlePlayerPool = ctx.Pools.CreateKeyed<string, FramesWorldPlayer>("march title figures", StringComparer.Ordinal);
+        _modelPool = ctx.Pools.CreateKeyed<string, Transform>("march models", StringComparer.Ordinal);
+    }
+
+    public int WatchPath => _watchPath;
+
+    /// <summary>Every update hands out depths afresh, one step per visible line in map order.</summary>
+    public void ResetDepth() => _playerz = -0.001f;
+
+    /// <summary>The march of a figure's scene object; 0 when unknown.</summary>
+    public int GetTaskByPlayer(int identity) => _player2Task.TryGetValue(identity, out var id) ? id : 0;
+
+    public void WatchTroop(int taskid, Dictionary<int, ArrowLine> lines)
+    {
+        if (taskid != _watchPath)
+        {
+            if (_watchPath > 0) TopPath(lines, _watchPath, false);
+            _watchPath = taskid;
+            if (taskid > 0) TopPath(lines, taskid, true);
+        }
+        else if (taskid > 0) TopPath(lines, taskid, true);
+    }
+
+    void TopPath(Dictionary<int, ArrowLine> lines, int taskid, bool selected)
+    {
+        if (!lines.TryGetValue(taskid, out var line) || line.Player == null) return;
+        line.Player.SelectPath(selected, selected ? _ctx.Sides.SelectSprite(line.Side) : null);
+    }
+
     /// <param name="secondTick">the once-a-second update: the only one that rewrites time texts of figures on show</param>
-    void UpdatePlayer(ArrowLine line, bool secondTick)
+    public void UpdatePlayer(ArrowLine line, bool secondTick)
     {
         if (!line.Visible)
         {
@@ -18,12 +71,12 @@ public partial class ArrowLinesManager
             return;
         }
         var path = line.Path;
-        float e = path.RunTime > 0 ? Math.Clamp(Elapsed(path), 0, path.RunTime) : 0;
+        float e = path.RunTime > 0 ? Math.Clamp(MarchContext.Elapsed(path), 0, path.RunTime) : 0;
         float progress = path.RunTime > 0 ? e / path.RunTime : 1;
         var position = line.FromPosition + (line.ToPosition - line.FromPosition) * progress;
         position.Z = _playerz;
         _playerz -= 0.001f;
-        if (!InherentFunction.IsPointInRect(new Vector2(position.X, position.Y), _curScreenRect))
+        if (!InherentFunction.IsPointInRect(new Vector2(position.X, position.Y), _visibility.ScreenRect))
         {
             RecycleFigure(line);
             return;
@@ -64,9 +117,11 @@ public partial class ArrowLinesManager
 
     bool IsOverWater(Vector3 position)
     {
-        if (_cellPosition == null || _proxy == null) return false;
-        var cell = _cellPosition.GetCellIndex(position);
-        return _proxy.IsCanoccupyWater(_proxy.GetTileType(cell.x, cell.y));
+        var cells = _ctx.CellPosition;
+        var proxy = _ctx.Proxy;
+        if (cells == null || proxy == null) return false;
+        var cell = cells.GetCellIndex(position);
+        return proxy.IsCanoccupyWater(proxy.GetTileType(cell.x, cell.y));
     }
 
     FramesWorldPlayer? TakeFigure(ArrowLine line, bool boat)
@@ -74,8 +129,8 @@ public partial class ArrowLinesManager
         var path = line.Path;
         bool npc = path.NpcType > 0;
         string model = boat ? path.BoatModel : path.ArmyModel;
-        var pool = npc ? _mapTitlePlayerPool : _mapPlayerPool;
-        var figure = pool.TryGetValue(path.ArmyModel, out var list) ? CommonFunction.GetObjFromPool(list) : null;
+        var pool = FigurePool(path);
+        var figure = pool.Take();
         if (figure != null)
         {
             figure.GetSceneObject().SetActive(true);
@@ -87,6 +142,8 @@ public partial class ArrowLinesManager
         {
             figure = NewFigure(npc);
             if (figure == null) return null;
+            _figurePools[figure.GetSceneObject().Id] = pool;
+            pool.Own(figure);
             figure.SetPlayer(FetchModel(model, figure), boat);
             _figureModels[figure.GetSceneObject().Id] = model;
         }
@@ -94,7 +151,7 @@ public partial class ArrowLinesManager
         line.Player = figure;
         line._leftTime = -1;
         Dress(figure, line);
-        if (path.Id == _watchPath && _watchPath > 0) figure.SelectPath(true, SelectSprite(line.Side));
+        if (path.Id == _watchPath && _watchPath > 0) figure.SelectPath(true, _ctx.Sides.SelectSprite(line.Side));
         return figure;
     }
 
@@ -103,10 +160,13 @@ public partial class ArrowLinesManager
         var path = line.Path;
         figure.SetName(path.NpcType > 0 ? path.Name : FirstLetter(path.Name));
         figure.SetHead(InherentFunction.GetPureAtlasSpriteBy("hero_small", path.Icon));
-        if (figure.Icon != null) figure.Icon.Sprite = IconSprite(line.Side);
+        if (figure.Icon != null) figure.Icon.Sprite = _ctx.Sides.IconSprite(line.Side);
         Turn(figure, line);
         _player2Task[figure.GetSceneObject().Id] = path.Id;
     }
+
+    public static void UpdateHead(ArrowLine line, worldwar_path path)
+        => line.Player?.SetHead(InherentFunction.GetPureAtlasSpriteBy("hero_small", path.Icon));
 
     // A whole text element, so a name never starts with half a surrogate pair or a bare accent.
     static string FirstLetter(string? name)
@@ -132,7 +192,7 @@ public partial class ArrowLinesManager
             template = _playerPrefab;
         }
         if (template == null) return null;
-        var obj = template.Instantiate(_arrowRoot);
+        var obj = template.Instantiate(_ctx.ArrowRoot);
         var figure = obj.GetComponent<FramesWorldPlayer>();
         if (figure != null) return figure;
         Log.Warning($"Template {(npc ? "role/TitlePlayer" : "role/worldframes")} has no FramesWorldPlayer; its marches are drawn without troops.");
@@ -153,7 +213,8 @@ public partial class ArrowLinesManager
 
     Transform? FetchModel(string name, FramesWorldPlayer figure)
     {
-        var parked = _modelPool.TryGetValue(name, out var list) ? CommonFunction.GetObjFromPool(list) : null;
+        var pool = _modelPool[name ?? ""];
+        var parked = pool.Take();
         if (parked != null)
         {
             parked.SetParent(figure.GetTransform(), false);
@@ -162,30 +223,43 @@ public partial class ArrowLinesManager
         }
         var template = _mapPlayerPrefab.Get(name);
         if (template == null) return null;
-        var model = template.Instantiate(figure.GetTransform()).Transform;
+        var model = pool.Own(template.Instantiate(figure.GetTransform()).Transform);
         model.LocalScale = Vector3.One;
         return model;
     }
 
     void ParkModel(Transform model, string name)
     {
-        if (!_modelPool.TryGetValue(name, out var list)) _modelPool[name] = list = new List<Transform>();
-        list.Add(model);
-        model.SetParent(_poolRoot, false);
+        if (!_modelPool[name].Park(model)) return;
+        model.SetParent(_ctx.PoolRoot, false);
         model.LocalPosition = ClientInfo.Faraway;
         model.Owner.SetActive(false);
     }
 
-    void RecycleFigure(ArrowLine line)
+    public void RecycleFigure(ArrowLine line)
     {
         var figure = line.Player;
         if (figure == null) return;
-        RecyclePaopao(line);
-        var pool = line.Path.NpcType > 0 ? _mapTitlePlayerPool : _mapPlayerPool;
-        var key = line.Path.ArmyModel ?? "";
-        if (!pool.TryGetValue(key, out var list)) pool[key] = list = new List<FramesWorldPlayer>();
-        list.Add(figure);
-        figure.GetSceneObject().SetActive(false);
+        _bubbles.Recycle(line);
         line.Player = null;
+        if (ParkFigure(figure, FigurePool(line.Path))) figure.GetSceneObject().SetActive(false);
+    }
+
+    /// <summary>Figures are pooled by kind (non-player marches have their own frame) and army model.</summary>
+    MapPool<FramesWorldPlayer> FigurePool(worldwar_path path)
+        => (path.NpcType > 0 ? _mapTitlePlayerPool : _mapPlayerPool)[path.ArmyModel ?? ""];
+
+    // A figure is parked under its march's army model of now, whatever it carries: a march whose model or kind
+    // changed since its figure was taken hands the figure over to that pool.
+    bool ParkFigure(FramesWorldPlayer figure, MapPool<FramesWorldPlayer> pool)
+    {
+        int id = figure.GetSceneObject().Id;
+        if (_figurePools.TryGetValue(id, out var home) && home != pool)
+        {
+            if (home.IsParked(figure)) return home.Park(figure); // a second return: refused, with its warning
+            pool.Own(figure);
+            _figurePools[id] = pool;
+        }
+        return pool.Park(figure);
     }
 }
