@@ -22,6 +22,11 @@ public class WorldEventProcesser
     readonly Vector3 _eventModelScale = Vector3.One;
     readonly Vector3 _eventModelPos = Vector3.Zero;
 
+    /// <param name="pools">The registry of the map it draws for, where its pools are counted; one of its own without.</param>
+    public WorldEventProcesser(MapPools? pools = null) => Pools = pools ?? new MapPools();
+
+    internal MapPools Pools { get; }
+
     internal IReadOnlyDictionary<string, List<WorldEventNpc>> Pool => _npcPool;
 
     public void SetRoot(Transform poolRoot, Transform objectRoot)
