@@ -242,7 +242,8 @@ internal sealed class CellTimers : IDisposable
             // The label's kind may have changed since its animation came (a build going on to an upgrade): the
             // animation waits under the kind the label shows now, so it is handed over to that kind's pool.
             var pool = _cdObjPool[label.CdType];
-            if (pool.Park(pool.Own(animation)))
+            if (!pool.Owns(animation)) pool.Own(animation);
+            if (pool.Park(animation))
             {
                 animation.Transform.SetParent(_ctx.Map?.PoolRoot, false);
                 animation.SetActive(false);

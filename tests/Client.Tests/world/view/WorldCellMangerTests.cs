@@ -80,6 +80,35 @@ public class WorldCellMangerTests
     }
 
     [Fact]
+    public void A_build_animation_whose_label_went_on_to_an_upgrade_waits_under_the_upgrade_without_a_warning()
+    {
+        using var s = new OverlayScene();
+        using var log = Log.Capture();
+        var first = Tile(-2, 0, type: 2, state: 1);
+        first.Build = s.Time + 300;
+        s.Load(first);
+        var animation = s.Obj(first).CdSprite!.AnimationObj!;
+        s.Cells.RemoveTile(new VInt2(first.X, first.Y)); // parked under the build kind
+
+        var tile = Tile(0, 0, type: 2, state: 1);
+        tile.Build = s.Time + 5;
+        s.Load(tile);
+        Assert.Same(animation, s.Obj(tile).CdSprite!.AnimationObj);
+        s.Time += 5;
+        tile.Build = 0;
+        tile.Buildup = s.Time + 120;
+        s.Cells.UpdateTile(tile, false);
+        Assert.Equal(WorldDataDefine.TileCdTypeUpgress, s.Obj(tile).CdSprite!.CdType);
+        s.Cells.RemoveTile(new VInt2(tile.X, tile.Y));
+
+        var upgrade = Tile(2, 0, type: 2, state: 1);
+        upgrade.Buildup = s.Time + 60;
+        s.Load(upgrade);
+        Assert.Same(animation, s.Obj(upgrade).CdSprite!.AnimationObj);
+        Assert.Empty(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_given_registry_is_shared_and_each_manager_counts_its_own_pools()
     {
         var pools = new MapPools();
