@@ -102,10 +102,10 @@ public class GroundCellTests
             if (mgr.GetTileSprite(type, 0) is { } sp) named.Add(Invariant.Str(type) + "=" + sp.Name);
         Assert.Equal(names, string.Join(' ', named));
         Assert.Equal(300, mgr.TechFreeTime);
-        var field = typeof(WorldCellManger).GetField("_defaultRiver", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        Assert.Equal(defaultRiver, (int)field.GetValue(mgr)!);
-        var max = typeof(WorldCellManger).GetField("_maxHill", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
-        Assert.Equal(maxHill, (int)max.GetValue(mgr)!);
+        var field = typeof(MapGroundConfig).GetField("_defaultRiver", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        Assert.Equal(defaultRiver, (int)field.GetValue(mgr.GroundConfig)!);
+        var max = typeof(MapGroundConfig).GetField("_maxHill", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        Assert.Equal(maxHill, (int)max.GetValue(mgr.GroundConfig)!);
     }
 
     [Fact]

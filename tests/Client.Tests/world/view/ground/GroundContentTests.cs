@@ -185,7 +185,7 @@ public class GroundContentTests
         mgr.UpdateTilesBase(new VInt2(800, 800));
         mgr.RedrawTileBase(800, 801);
         mgr.RedrawTileBase(800, 801);
-        var list = (List<VInt2>)typeof(WorldCellManger).GetField("_wildFortresses", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(mgr)!;
+        var list = (List<VInt2>)typeof(GroundCells).GetField("_wildFortresses", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(mgr.Ground)!;
         Assert.Equal(new[] { new VInt2(800, 801) }, list);
         Assert.Contains(MapScene.Fortress, scene.Model._wildFortType);
     }

@@ -1,30 +1,45 @@
 using ClientData;
-using OrvekClientHotfix;
 using Engine;
+using OrvekClientHotfix;
 
 namespace OrvekClient;
 
-// The world model's notifications the view listens to: tile changes, fog growth and tile removals.
-public partial class WorldCellManger : ISObserver
+/// <summary>
+/// The world model's notifications the map view listens to (tile changes, fog growth, tile removals) and the fog
+/// refresh of the window. It subscribes the cell manager itself, which hands what it hears back here.
+/// </summary>
+internal sealed class CellNotifications : IDisposable
 {
     public const string WorldTileNoti = "WorldTileNoti";
     public const string WorldUpdateFog = "WorldUpdateFog";
     public const string WorldRemoveTile = "WorldRemoveTile";
 
+    readonly ISObserver _observer;
+    readonly GroundCells _ground;
+    readonly TileOverlays _overlays;
+    readonly MapMarkers _markers;
     List<string>? _notiList;
+
+    public CellNotifications(ISObserver observer, GroundCells ground, TileOverlays overlays, MapMarkers markers)
+    {
+        _observer = observer;
+        _ground = ground;
+        _overlays = overlays;
+        _markers = markers;
+    }
 
     public void AddWorldEvent()
     {
         _notiList ??= new List<string> { WorldTileNoti, WorldUpdateFog, WorldRemoveTile };
         var bus = SBroadcaster.GetInstance();
-        foreach (var name in _notiList) bus.AddObserver(name, this);
+        foreach (var name in _notiList) bus.AddObserver(name, _observer);
     }
 
     public void RemoveWorldEvent()
     {
         if (_notiList == null) return;
         var bus = SBroadcaster.GetInstance();
-        foreach (var name in _notiList) bus.RemoveObserver(name, this);
+        foreach (var name in _notiList) bus.RemoveObserver(name, _observer);
     }
 
     /// <summary>
@@ -39,13 +54,13 @@ public partial class WorldCellManger : ISObserver
             switch (name)
             {
                 case WorldTileNoti:
-                    UpdateTile(data as worldwar_load_tile, true);
+                    _overlays.UpdateTile(data as worldwar_load_tile, true);
                     break;
                 case WorldUpdateFog:
                     UpdateFog();
                     break;
                 case WorldRemoveTile:
-                    if (data is VInt2 cell) RemoveTile(cell);
+                    if (data is VInt2 cell) _overlays.DropTileObject(cell.GetHashCode());
                     else Log.Warning("WorldRemoveTile: the body is not a cell (" + (data?.GetType().Name ?? "null") + "); ignored");
                     break;
             }
@@ -59,10 +74,11 @@ public partial class WorldCellManger : ISObserver
     /// <summary>The tutorial pointer, then the fog of every window cell from what the player sees.</summary>
     public void UpdateFog()
     {
-        if (_tileSprits == null) return;
-        UpdateGuidePointer();
-        var model = Model;
-        foreach (var cell in _tileSprits.Values)
-            ShowFog(cell, model == null || !model.IsVisible(cell.TileCell.x, cell.TileCell.y));
+        if (!_ground.HasWindow) return;
+        _markers.UpdateGuidePointer();
+        _ground.FogFromSight();
     }
+
+    /// <summary>Stops listening to the bus.</summary>
+    public void Dispose() => RemoveWorldEvent();
 }

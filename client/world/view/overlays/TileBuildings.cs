@@ -6,8 +6,11 @@ using Engine.Rendering;
 
 namespace OrvekClient;
 
-// Buildings and wall pieces by building kind, remade only when the kind, the record id or the cell changes.
-public partial class WorldCellManger
+/// <summary>
+/// Buildings and wall pieces by building kind, pooled per kind and remade only when the kind, the record id or the
+/// cell changes; the titles of tech buildings shown while tech names are on.
+/// </summary>
+internal sealed class TileBuildings : IDisposable
 {
     static readonly Vector3 _buildingOffset = new(0, 0.42f, 0);
     static readonly Vector3 _wildTechOffset = new(0, 0.42f, 0);
@@ -16,13 +19,42 @@ public partial class WorldCellManger
     static readonly Vector3 _barrierOffset = Vector3.Zero;
     const string DefaultBarrierSprite = "barrier";
 
-    readonly Dictionary<int, List<BuildingRender>> _buildingPool = new();
+    readonly MapContext _ctx;
+    readonly TileRules _rules;
+    readonly TileCities _cities;
+    readonly LayerPools _pools;
+    readonly MapPoolSet<int, BuildingRender> _buildingPool;
     // The sprite each kind's template carries, restored on a reused building when the records name none.
     readonly Dictionary<int, Sprite?> _buildingTemplateSprites = new();
+    bool _showTechName;
+    bool _techTileUpdate;
 
-    void UpdateTileBuilding(worldwar_load_tile tile, WorldTile obj, bool force)
+    public TileBuildings(MapContext ctx, TileRules rules, TileCities cities)
     {
-        int kind = GetTileType(tile);
+        _ctx = ctx;
+        _rules = rules;
+        _cities = cities;
+        _pools = new LayerPools(ctx.Pools);
+        _buildingPool = _pools.CreateKeyed<int, BuildingRender>(nameof(_buildingPool), usable: b => b.sceneObject?.Alive == true);
+    }
+
+    public LayerPools Pools => _pools;
+
+    /// <summary>Shows or hides tech titles from the next overlay refresh on; false when it is the current value.</summary>
+    public bool ShowTechName(bool showTitle)
+    {
+        if (showTitle == _showTechName) return false;
+        _showTechName = showTitle;
+        _techTileUpdate = true;
+        return true;
+    }
+
+    /// <summary>The tech-title flag lives for one overlay refresh.</summary>
+    public void EndTechUpdate() => _techTileUpdate = false;
+
+    public void UpdateTileBuilding(worldwar_load_tile tile, WorldTile obj, bool force)
+    {
+        int kind = _rules.GetTileType(tile);
         int hash = VInt2.GetIntHashCode(tile.X, tile.Y);
         if (kind == obj.TileType && tile.Id == obj.Id && hash == obj.TileHash)
         {
@@ -65,8 +97,8 @@ public partial class WorldCellManger
             obj.Id = 0;
             return;
         }
-        if (kind == WorldDataDefine.TYPE_BUILDING_WALL && Model?.IsPier(tile.Id) != true) return;
-        if (kind == WorldDataDefine.TYPE_CASTAL_WALL && !IsAlliedSide(tile.State) && !OwningCityIsBuilt(tile)) return;
+        if (kind == WorldDataDefine.TYPE_BUILDING_WALL && _ctx.Model?.IsPier(tile.Id) != true) return;
+        if (kind == WorldDataDefine.TYPE_CASTAL_WALL && !TileRules.IsAlliedSide(tile.State) && !OwningCityIsBuilt(tile)) return;
         if (!TryBuildingTemplate(kind, out var template)) return;
 
         var building = TakeBuilding(kind, template);
@@ -79,21 +111,18 @@ public partial class WorldCellManger
         DressBuilding(tile, obj, building, kind);
     }
 
-    /// <summary>Own and allied sides: 1, 2, 8, 9, 10, 11.</summary>
-    static bool IsAlliedSide(int state) => state is 1 or 2 or 8 or 9 or 10 or 11;
-
     bool OwningCityIsBuilt(worldwar_load_tile tile)
     {
-        var city = Model?.GetCityByWall(tile.X, tile.Y) ?? default;
+        var city = _rules.CityByWall(tile);
         if (city.x < 1) return false;
-        var record = Model?.GetTileData(city.x, city.y);
+        var record = _ctx.Model?.GetTileData(city.x, city.y);
         return record != null && record.Build <= 0;
     }
 
     /// <summary>The template of a drawn kind (null for the kinds drawn without one); false for a kind not drawn at all.</summary>
     bool TryBuildingTemplate(int kind, out Template? template)
     {
-        var map = _tileMap;
+        var map = _ctx.Map;
         template = kind switch
         {
             WorldDataDefine.TYPE_CASTLE => map?.Castle,
@@ -115,18 +144,16 @@ public partial class WorldCellManger
 
     BuildingRender? TakeBuilding(int kind, Template? template)
     {
-        if (_buildingPool.TryGetValue(kind, out var pool))
+        var pool = _buildingPool[kind];
+        var parked = pool.Take();
+        if (parked != null)
         {
-            while (pool.Count > 0)
-            {
-                var parked = CommonFunction.GetObjFromPool(pool)!;
-                if (parked.sceneObject?.Alive != true) continue;
-                parked.SetActive(true);
-                return parked;
-            }
+            parked.SetActive(true);
+            return parked;
         }
-        if (template == null || _tileMap?.ObjectRoot == null) return null;
-        var building = new BuildingRender(template.Instantiate(_tileMap.ObjectRoot));
+        var root = _ctx.Map?.ObjectRoot;
+        if (template == null || root == null) return null;
+        var building = pool.Own(new BuildingRender(template.Instantiate(root)));
         _buildingTemplateSprites.TryAdd(kind, building.spriteRender?.Sprite);
         return building;
     }
@@ -139,7 +166,7 @@ public partial class WorldCellManger
         {
             case WorldDataDefine.TYPE_CASTAL_WALL:
             case WorldDataDefine.TYPE_TECH_BUILD:
-                if (GetCityTechPosition(tile, ref p))
+                if (_rules.GetCityTechPosition(tile, ref p))
                 {
                     p += _cityTechOffset;
                     scale = _cityTechScale;
@@ -162,37 +189,37 @@ public partial class WorldCellManger
     void DressBuilding(worldwar_load_tile tile, WorldTile obj, BuildingRender building, int kind)
     {
         var sprite = building.buildingSprite;
+        var atlas = _ctx.BuildingAtlas;
         // Kinds without a title show none, so a template's empty plate never stands under them.
         if (sprite != null) sprite.Text = "";
         switch (kind)
         {
             case WorldDataDefine.TYPE_CASTLE:
-                var city = _buildingAtlas != null ? CityBuildingRow(tile.Id) : null;
-                SetBuildingSprite(building, kind, Find(_buildingAtlas, city?.Icon));
+                var city = atlas != null ? TileRules.CityBuildingRow(tile.Id) : null;
+                SetBuildingSprite(building, kind, TileRules.Find(atlas, city?.Icon));
                 if (sprite != null) sprite.Text = BuildingTitle(tile, kind);
                 break;
             case WorldDataDefine.TYPE_BUILDING_SMALL:
-                var row = AllianceRow(tile.Id);
+                var row = TileRules.AllianceRow(tile.Id);
                 sprite?.Filp(row != null && row.Horizontal != 0);
                 var icon = row == null ? null : string.IsNullOrEmpty(row.Icon) ? DefaultBarrierSprite : row.Icon;
-                SetBuildingSprite(building, kind, Find(_buildingAtlas, icon));
+                SetBuildingSprite(building, kind, TileRules.Find(atlas, icon));
                 if (sprite != null) sprite.Text = BuildingTitle(tile, kind);
                 break;
             case WorldDataDefine.TYPE_FORTRESS:
             case WorldDataDefine.TYPE_FARM:
-                var fort = InherentFunction.GetConfigData<cache_fortress_info>(ConfigNameDefine.fortress_info, tile.Id);
-                SetBuildingSprite(building, kind, Find(_buildingAtlas, fort?.Icon));
+                SetBuildingSprite(building, kind, TileRules.Find(atlas, TileRules.FortressRow(tile.Id)?.Icon));
                 if (sprite != null) sprite.Text = BuildingTitle(tile, kind);
                 break;
             case WorldDataDefine.TYPE_BUILDING_WALL:
-                if (building.spriteRender != null) building.spriteRender.FlipX = (AllianceRow(tile.Id)?.Horizontal ?? 0) != 0;
-                SetBuildingSprite(building, kind, GetOutPierIcon(tile.Id));
+                if (building.spriteRender != null) building.spriteRender.FlipX = (TileRules.AllianceRow(tile.Id)?.Horizontal ?? 0) != 0;
+                SetBuildingSprite(building, kind, _cities.GetOutPierIcon(tile.Id));
                 break;
             case WorldDataDefine.TYPE_TECH_BUILD:
                 UpdateTechBuildName(tile, obj);
                 break;
             case WorldDataDefine.TYPE_MINI_BUILDING:
-                SetBuildingSprite(building, kind, Find(_buildingAtlas, tile.model));
+                SetBuildingSprite(building, kind, TileRules.Find(atlas, tile.model));
                 break;
         }
     }
@@ -203,17 +230,16 @@ public partial class WorldCellManger
         switch (kind)
         {
             case WorldDataDefine.TYPE_CASTLE:
-                if (!string.IsNullOrEmpty(tile.Name) || _buildingAtlas == null) return TitleText(tile.Name);
-                return TitleText(CityBuildingRow(tile.Id)?.Name);
+                if (!string.IsNullOrEmpty(tile.Name) || _ctx.BuildingAtlas == null) return TileRules.TitleText(tile.Name);
+                return TileRules.TitleText(TileRules.CityBuildingRow(tile.Id)?.Name);
             case WorldDataDefine.TYPE_BUILDING_SMALL:
-                return TitleText(string.IsNullOrEmpty(tile.Name) ? AllianceRow(tile.Id)?.Name : tile.Name);
+                return TileRules.TitleText(string.IsNullOrEmpty(tile.Name) ? TileRules.AllianceRow(tile.Id)?.Name : tile.Name);
             case WorldDataDefine.TYPE_FORTRESS:
             case WorldDataDefine.TYPE_FARM:
-                if (!string.IsNullOrEmpty(tile.Name)) return GetFortTitle(tile.Name, tile.State);
-                var fort = InherentFunction.GetConfigData<cache_fortress_info>(ConfigNameDefine.fortress_info, tile.Id);
-                return GetFortTitle(fort?.Name, tile.State);
+                if (!string.IsNullOrEmpty(tile.Name)) return TileRules.GetFortTitle(tile.Name, tile.State);
+                return TileRules.GetFortTitle(TileRules.FortressRow(tile.Id)?.Name, tile.State);
             default:
-                return TitleText(tile.Name);
+                return TileRules.TitleText(tile.Name);
         }
     }
 
@@ -230,19 +256,18 @@ public partial class WorldCellManger
         var building = obj.Building;
         var sprite = building?.buildingSprite;
         if (building == null || sprite == null) return;
-        var row = _buildingAtlas != null ? CityBuildingRow(tile.Id) : null;
-        SetTitle(sprite, row == null ? "" : TitleText(Invariant.Format("{0} Lv.{1}", row.Name, tile.Level)), _showTechName);
-        SetBuildingSprite(building, obj.TileType, Find(_buildingAtlas, row?.Icon));
+        var atlas = _ctx.BuildingAtlas;
+        var row = atlas != null ? TileRules.CityBuildingRow(tile.Id) : null;
+        SetTitle(sprite, row == null ? "" : TileRules.TitleText(Invariant.Format("{0} Lv.{1}", row.Name, tile.Level)), _showTechName);
+        SetBuildingSprite(building, obj.TileType, TileRules.Find(atlas, row?.Icon));
     }
 
-    void RecycleBuilding(WorldTile obj)
+    public void RecycleBuilding(WorldTile obj)
     {
         var building = obj.Building;
-        if (building != null)
+        if (building != null && _buildingPool[obj.TileType].Park(building))
         {
             building.SetActive(false);
-            if (!_buildingPool.TryGetValue(obj.TileType, out var pool)) _buildingPool[obj.TileType] = pool = new List<BuildingRender>();
-            pool.Add(building);
             building.buildingSprite?.ShowTitle(true);
         }
         obj.Building = null;
@@ -250,6 +275,5 @@ public partial class WorldCellManger
         obj.Id = 0;
     }
 
-    static cache_city_building_info? CityBuildingRow(int id)
-        => InherentFunction.GetConfigData<cache_city_building_info>(ConfigNameDefine.City_Building_Info, id);
+    public void Dispose() => _pools.Dispose();
 }

@@ -5,14 +5,33 @@ using Engine.Assets;
 
 namespace OrvekClient;
 
-public partial class WorldCellManger
+/// <summary>
+/// The looping terrain animations of ground cells: parked ones by terrain type, templates loaded once per type,
+/// one load per animation name however many cells wait for it.
+/// </summary>
+internal sealed class GroundAnimations : IDisposable
 {
     const string AnimationBundle = "mapanimation.ab";
 
-    readonly Dictionary<int, List<SceneObject>> _resourceAnimationPool = new();
+    readonly MapContext _ctx;
+    readonly MapGroundConfig _config;
+    readonly LayerPools _pools;
+    readonly MapPoolSet<int, SceneObject> _resourceAnimationPool;
     readonly Dictionary<int, Template> _resourceAnimationPb = new();
-    // One load per animation name, however many cells wait for it.
     readonly Dictionary<string, SyncLoader> _pendingAnimationLoads = new(StringComparer.Ordinal);
+
+    public GroundAnimations(MapContext ctx, MapGroundConfig config)
+    {
+        _ctx = ctx;
+        _config = config;
+        _pools = new LayerPools(ctx.Pools);
+        _resourceAnimationPool = _pools.CreateKeyed<int, SceneObject>(nameof(_resourceAnimationPool), usable: MapObjects.Alive);
+    }
+
+    public LayerPools Pools => _pools;
+
+    /// <summary>Starts the cell's animation on the map camera, resumed once a frame until it is attached.</summary>
+    public void Start(WorldTileCommon cell) => _ctx.Map?.StartRoutine(CreateResourceAnimation(cell));
 
     /// <summary>Gives a cell the looping animation of its terrain type: a parked one, a new copy, or after a load.</summary>
     IEnumerator CreateResourceAnimation(WorldTileCommon cell)
@@ -22,14 +41,14 @@ public partial class WorldCellManger
         if (TryTakeParkedAnimation(type, cell)) yield break;
         if (_resourceAnimationPb.TryGetValue(type, out var known))
         {
-            AttachAnimation(cell, known.Instantiate(cell.transform), type);
+            AttachAnimation(cell, _resourceAnimationPool[type].Own(known.Instantiate(cell.transform)), type);
             yield break;
         }
-        if (!_resourceAnimation.TryGetValue(type, out var name)) yield break;
+        if (!_config.TryAnimation(type, out var name)) yield break;
         if (!MapAssetNames.IsPlain(name))
         {
             Log.Warning(Invariant.Format("Map animation \"{0}\" of terrain type {1} is not a plain asset name; it is not loaded", name, type));
-            _resourceAnimation.Remove(type);
+            _config.DropAnimation(type);
             yield break;
         }
 
@@ -46,13 +65,13 @@ public partial class WorldCellManger
         if (loader.obj is not Template template)
         {
             if (owner) Log.Warning(Invariant.Format("cannot find map animation {0}", name));
-            _resourceAnimation.Remove(type);
+            _config.DropAnimation(type);
             yield break;
         }
         _resourceAnimationPb.TryAdd(type, template);
         bool stillWanted = cell.sceneObject.Alive && cell.Type == type && cell.TileCell.x > 0
             && cell.ResourceAnimation == null && !cell.HaveBuilding;
-        if (stillWanted) AttachAnimation(cell, template.Instantiate(cell.transform), type);
+        if (stillWanted) AttachAnimation(cell, _resourceAnimationPool[type].Own(template.Instantiate(cell.transform)), type);
     }
 
     static SyncLoader StartAnimationLoad(string name)
@@ -67,18 +86,12 @@ public partial class WorldCellManger
 
     bool TryTakeParkedAnimation(int type, WorldTileCommon cell)
     {
-        if (!_resourceAnimationPool.TryGetValue(type, out var parked)) return false;
-        while (parked.Count > 0)
-        {
-            var obj = parked[^1];
-            parked.RemoveAt(parked.Count - 1);
-            if (!obj.Alive) continue;
-            obj.Transform.SetParent(cell.transform, false);
-            obj.SetActive(true);
-            AttachAnimation(cell, obj, type);
-            return true;
-        }
-        return false;
+        var obj = _resourceAnimationPool[type].Take();
+        if (obj == null) return false;
+        obj.Transform.SetParent(cell.transform, false);
+        obj.SetActive(true);
+        AttachAnimation(cell, obj, type);
+        return true;
     }
 
     static void AttachAnimation(WorldTileCommon cell, SceneObject obj, int type)
@@ -89,17 +102,16 @@ public partial class WorldCellManger
     }
 
     /// <summary>Parks the cell's animation, deactivated, under the type it was made for.</summary>
-    void ParkAnimation(WorldTileCommon cell)
+    public void ParkAnimation(WorldTileCommon cell)
     {
         var obj = cell.ResourceAnimation;
         if (obj == null) return;
         cell.ResourceAnimation = null;
-        if (!obj.Alive) return;
+        if (!obj.Alive || !_resourceAnimationPool[cell.ResourceAnimationType].Park(obj)) return;
         obj.SetActive(false);
-        if (_tileMap?.PoolRoot != null) obj.Transform.SetParent(_tileMap.PoolRoot, false);
+        if (_ctx.Map?.PoolRoot != null) obj.Transform.SetParent(_ctx.Map.PoolRoot, false);
         obj.Transform.Position = ClientInfo.Faraway;
-        if (!_resourceAnimationPool.TryGetValue(cell.ResourceAnimationType, out var list))
-            _resourceAnimationPool[cell.ResourceAnimationType] = list = new List<SceneObject>();
-        list.Add(obj);
     }
+
+    public void Dispose() => _pools.Dispose();
 }

@@ -5,10 +5,15 @@ using Engine.Rendering;
 
 namespace OrvekClient;
 
-public partial class WorldCellManger
+/// <summary>
+/// The map configuration that names the ground: terrain sprite names, animations and kinds read once from
+/// configuration, the terrain sprites by type and the NPC wall pieces by cell.
+/// </summary>
+internal sealed class MapGroundConfig
 {
     const string RiverHillRoadSetting = "river_hill_road";
     const string TechFreeSpeedupSetting = "tech_free_speedup";
+    const int _npcwallSpriteCount = 10;
 
     static readonly string[] WallPieceNames =
     {
@@ -16,6 +21,7 @@ public partial class WorldCellManger
         "DoorShadowUp", "DoorShadowDown", "DoorLightUp", "DoorLightDown",
     };
 
+    readonly MapContext _ctx;
     Dictionary<int, string>? _type2SpName;
     Dictionary<int, string> _resourceAnimation = new();
     HashSet<int> _hillTypes = new();
@@ -26,9 +32,46 @@ public partial class WorldCellManger
     int _maxHill = 999;
     readonly Dictionary<int, Sprite?> _dicTileSprites = new();
     List<Sprite?>? _npcCityWallSprites;
-    const int _npcwallSpriteCount = 10;
     readonly Dictionary<int, int> _tileNpcCityWall = new();
     Vector2[]? _waterUvs, _normalVus, _foamUvs;
+
+    public MapGroundConfig(MapContext ctx) => _ctx = ctx;
+
+    /// <summary>Seconds before an upgrade's end from which the free speed-up shows; −1 until read.</summary>
+    public int TechFreeTime = -1;
+
+    public bool IsRead => _type2SpName != null;
+    public int GrassType => _grassType;
+    public int NpcWallType => _npcWallType;
+    public int WarLandType => _warLandType;
+    public int DefaultRiver => _defaultRiver;
+    public int MaxHill => _maxHill;
+    public bool IsHill(int type) => _hillTypes.Contains(type);
+    public bool IsWater(int type) => _waterTypes.Contains(type);
+    public bool IsFortress(int type) => _fortressTypes.ContainsKey(type);
+    public bool TryFortressName(int type, out string name) => _fortressTypes.TryGetValue(type, out name!);
+    public bool TryAnimation(int type, out string name) => _resourceAnimation.TryGetValue(type, out name!);
+    public bool HasAnimation(int type) => _resourceAnimation.ContainsKey(type);
+
+    /// <summary>Never asked for again: its template is missing or its name is not an asset name.</summary>
+    public void DropAnimation(int type) => _resourceAnimation.Remove(type);
+
+    public Vector2[]? WaterUvs => _waterUvs;
+    public Vector2[]? NormalUvs => _normalVus;
+    public Vector2[]? FoamUvs => _foamUvs;
+
+    /// <summary>Reads the map configuration unless it was read.</summary>
+    public void EnsureRead()
+    {
+        if (_type2SpName == null) InitMapConfig();
+    }
+
+    /// <summary>The sprites looked up in the atlases so far: a map set up again with other atlases draws from those.</summary>
+    public void ForgetAtlasSprites()
+    {
+        _dicTileSprites.Clear();
+        _npcCityWallSprites = null;
+    }
 
     /// <summary>Reads the terrain names, animations and kinds from configuration; once, on the first cell drawn.</summary>
     void InitMapConfig()
@@ -38,10 +81,10 @@ public partial class WorldCellManger
         _hillTypes = new HashSet<int>();
         _waterTypes = new HashSet<int>();
         _fortressTypes = new Dictionary<int, string>();
-        Model?._wildFortType.Clear();
+        _ctx.Model?._wildFortType.Clear();
         foreach (var o in InherentFunction.GetDatas(ConfigNameDefine.WowPersonalBuildingInfo).Values)
             if (o is cache_wow_personal_building_info row) ReadTerrainRow(row);
-        ReadRiverHillRoad(_gameConfigProxy.GetSettingValue(RiverHillRoadSetting));
+        ReadRiverHillRoad(_ctx.Config.GetSettingValue(RiverHillRoadSetting));
         TechFreeTime = InherentFunction.GetSetConfigIntValue(TechFreeSpeedupSetting);
         var uv = SpriteInfo.GetDefaultUv();
         _waterUvs ??= uv;
@@ -62,7 +105,7 @@ public partial class WorldCellManger
             case "river": _waterTypes.Add(row.Id); break;
             case "fortress":
                 AddFirst(_fortressTypes, row.Id, row.Name, "fortress name");
-                Model?._wildFortType.Add(row.Id);
+                _ctx.Model?._wildFortType.Add(row.Id);
                 break;
         }
     }
@@ -99,7 +142,7 @@ public partial class WorldCellManger
             if (_npcCityWallSprites == null)
             {
                 _npcCityWallSprites = new List<Sprite?>(_npcwallSpriteCount);
-                foreach (var piece in WallPieceNames) _npcCityWallSprites.Add(_mapwallAtlas?.GetSprite(piece));
+                foreach (var piece in WallPieceNames) _npcCityWallSprites.Add(_ctx.MapwallAtlas?.GetSprite(piece));
             }
             return sub >= 0 && sub < _npcwallSpriteCount ? _npcCityWallSprites[sub] : null;
         }
@@ -107,21 +150,21 @@ public partial class WorldCellManger
         Sprite? sprite = null;
         if (_type2SpName != null && _type2SpName.TryGetValue(type, out var name))
         {
-            if (name.StartsWith("s_", StringComparison.Ordinal)) sprite = _resourceAtlas3?.GetSprite(name);
+            if (name.StartsWith("s_", StringComparison.Ordinal)) sprite = _ctx.ResourceAtlas3?.GetSprite(name);
             else if (name.StartsWith("r_", StringComparison.Ordinal) || name.StartsWith("w_", StringComparison.Ordinal)
-                || name.StartsWith("mr_", StringComparison.Ordinal)) sprite = _resourceAtlas2?.GetSprite(name);
-            sprite ??= _resourceAtlas?.GetSprite(name) ?? _resourceAtlas2?.GetSprite(name);
+                || name.StartsWith("mr_", StringComparison.Ordinal)) sprite = _ctx.ResourceAtlas2?.GetSprite(name);
+            sprite ??= _ctx.ResourceAtlas?.GetSprite(name) ?? _ctx.ResourceAtlas2?.GetSprite(name);
         }
         _dicTileSprites[type] = sprite;
         return sprite;
     }
 
     /// <summary>The wall piece of an NPC city wall cell from its four neighbours; kept for the whole run.</summary>
-    int GetNpcCityWallType(int x, int y)
+    public int GetNpcCityWallType(int x, int y)
     {
         int key = VInt2.GetIntHashCode(x, y);
         if (_tileNpcCityWall.TryGetValue(key, out int kind)) return kind;
-        var model = Model;
+        var model = _ctx.Model;
         int w = _npcWallType, g = _warLandType;
         int u = model?.GetTileType(x, y + 1) ?? 0, d = model?.GetTileType(x, y - 1) ?? 0;
         int l = model?.GetTileType(x - 1, y) ?? 0, r = model?.GetTileType(x + 1, y) ?? 0;

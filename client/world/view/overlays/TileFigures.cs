@@ -5,19 +5,33 @@ using Engine.Assets;
 
 namespace OrvekClient;
 
-// Figures standing on tiles: the scholar or grower of a study or growth, and the small player figure of a mini tile.
-public partial class WorldCellManger
+/// <summary>
+/// Figures standing on tiles: the scholar or grower of a study or growth (made anew, destroyed when done), and the
+/// small player figure of a mini tile, pooled by model.
+/// </summary>
+internal sealed class TileFigures : IDisposable
 {
     const int TileFigureOrder = 6;
     const string StudyAnimation = "shifa";
     static readonly Vector3 _tilePlayerScale = new(1.5f, 1.5f, 1.5f);
 
+    readonly MapContext _ctx;
+    readonly LayerPools _pools;
     readonly RoleTemplateCache _dicNpcPerfab = new();
-    readonly Dictionary<string, List<WorldEventNpc>> _npcPool = new(StringComparer.Ordinal);
+    readonly MapPoolSet<string, WorldEventNpc> _npcPool;
     Template? _npcTitlePb;
     bool _npcTitleLoaded;
 
-    void UpdateTilePlayer(worldwar_load_tile tile, WorldTile obj, bool visible)
+    public TileFigures(MapContext ctx)
+    {
+        _ctx = ctx;
+        _pools = new LayerPools(ctx.Pools);
+        _npcPool = _pools.CreateKeyed<string, WorldEventNpc>(nameof(_npcPool), StringComparer.Ordinal, MapObjects.OwnerAlive);
+    }
+
+    public LayerPools Pools => _pools;
+
+    public void UpdateTilePlayer(worldwar_load_tile tile, WorldTile obj, bool visible)
     {
         string model, animation;
         int end;
@@ -41,7 +55,7 @@ public partial class WorldCellManger
     bool MakeTilePlayer(WorldTile obj, string model)
     {
         var template = _dicNpcPerfab.Get(model);
-        var root = _tileMap?.ObjectRoot;
+        var root = _ctx.Map?.ObjectRoot;
         if (template == null || root == null) return false;
         var figure = template.Instantiate(root);
         var player = new SkeletalPlayerBehaviour(figure);
@@ -53,14 +67,14 @@ public partial class WorldCellManger
         return true;
     }
 
-    void RecycleTilePlayer(WorldTile obj)
+    public void RecycleTilePlayer(WorldTile obj)
     {
         if (obj.Player != null) SceneObject.Destroy(obj.Player.GetSceneObject());
         obj.Player = null;
         obj.PlayerModel = "";
     }
 
-    void UpdateMiniPlayer(worldwar_load_tile tile, WorldTile obj)
+    public void UpdateMiniPlayer(worldwar_load_tile tile, WorldTile obj)
     {
         if (tile.Type != WorldDataDefine.TYPE_MINI_Player)
         {
@@ -74,32 +88,30 @@ public partial class WorldCellManger
         }
         obj.MiniNpc = CreateMiniPlayer(tile.model, obj.Position);
         // A player's name is drawn as typed: only the figure's own styling applies.
-        obj.MiniNpc?.UpdateName(TitleText(tile.Name));
+        obj.MiniNpc?.UpdateName(TileRules.TitleText(tile.Name));
     }
 
     WorldEventNpc? CreateMiniPlayer(string model, Vector3 position)
     {
-        var root = _tileMap?.ObjectRoot;
+        var root = _ctx.Map?.ObjectRoot;
         if (root == null) return null;
-        if (_npcPool.TryGetValue(model, out var pool))
+        var pool = _npcPool[model];
+        var parked = pool.Take();
+        if (parked != null)
         {
-            while (pool.Count > 0)
-            {
-                var parked = CommonFunction.GetObjFromPool(pool)!;
-                if (!parked.Owner.Alive) continue;
-                var t = parked.GetTransform();
-                t.SetParent(root, false);
-                t.LocalPosition = position;
-                return parked;
-            }
+            var t = parked.GetTransform();
+            t.SetParent(root, false);
+            t.LocalPosition = position;
+            return parked;
         }
         if (!_npcTitleLoaded)
         {
             _npcTitleLoaded = true;
             _npcTitlePb = RoleTemplateCache.Load("role/worldevent", "worldevent.role", "worldevent");
         }
-        var npc = MakeWith<WorldEventNpc>(_npcTitlePb);
+        var npc = _ctx.Objects.MakeWith<WorldEventNpc>(_npcTitlePb);
         if (npc == null) return null;
+        pool.Own(npc);
         npc.GetTransform().LocalPosition = position;
         npc.Model = model;
         var template = _dicNpcPerfab.Get(model);
@@ -116,13 +128,13 @@ public partial class WorldCellManger
         return npc;
     }
 
-    void RecycleMiniPlayer(WorldTile obj)
+    public void RecycleMiniPlayer(WorldTile obj)
     {
         var npc = obj.MiniNpc;
         if (npc == null) return;
-        if (!_npcPool.TryGetValue(npc.Model, out var pool)) _npcPool[npc.Model] = pool = new List<WorldEventNpc>();
-        pool.Add(npc);
-        npc.GetTransform().SetParent(_tileMap?.PoolRoot, false);
         obj.MiniNpc = null;
+        if (_npcPool[npc.Model].Park(npc)) npc.GetTransform().SetParent(_ctx.Map?.PoolRoot, false);
     }
+
+    public void Dispose() => _pools.Dispose();
 }
