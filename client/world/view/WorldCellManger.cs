@@ -194,7 +194,10 @@ public class WorldCellManger : ISObserver
     public void LogSkin(int x, int y)
         => Log.Info(Invariant.Format("({0}, {1}) {2}", x, y, _ctx.Model?.GetSkinType(x, y) ?? 0));
 
-    public bool IsWaterTile(int type) => type >= 46 && type <= 65;
+    // The terrain kinds of every water tile, shores and rivers included.
+    const int FirstWaterType = 46, LastWaterType = 65;
+
+    public bool IsWaterTile(int type) => type is >= FirstWaterType and <= LastWaterType;
 
     // ---- tile overlays ----
 

@@ -129,7 +129,7 @@ public partial class TileMap : SceneComponent
 
         if (_cellManger == null)
         {
-            _cellManger = new WorldCellManger();
+            _cellManger = new WorldCellManger(Pools);
             _cellManger.SetCellSize(_cellSize);
             _cellManger.SetTileMap(this);
         }

@@ -152,4 +152,13 @@ public class WorldCellMangerTests
         Assert.Equal(centre.X, mgr.GetTilePosition(800, 800).X, 4);
         Assert.NotNull(mgr.WindowCells[VInt2.GetIntKeyCode(800, 800)].Background!.Sp);
     }
+
+    [Theory]
+    [InlineData(45, false)]
+    [InlineData(46, true)]
+    [InlineData(53, true)]
+    [InlineData(65, true)]
+    [InlineData(66, false)]
+    public void Water_tiles_are_the_kinds_46_to_65(int type, bool water)
+        => Assert.Equal(water, new WorldCellManger().IsWaterTile(type));
 }
