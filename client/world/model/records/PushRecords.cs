@@ -1,5 +1,6 @@
 namespace ClientData;
 
+// The world-war pushes the game server sends between loads, as the game logic hands them to the world model.
 public class worldwar_giveupnotify
 {
     public int X { get; set; }

@@ -3,6 +3,7 @@ using Engine;
 
 namespace OrvekClient;
 
+// The map camera in the late pass: the drag applied inside the diamond, zoom limits, titles during a drag and the window rebuild.
 public partial class TileMap
 {
     /// <summary>Moves the camera by the pending drag, inside the map's diamond, and rebuilds the window when due.</summary>

@@ -3,6 +3,7 @@ using Engine;
 
 namespace OrvekClient;
 
+// The map view's per-frame driver: input, the once-a-second timers, the march lines, the watched troop, resizes.
 public partial class TileMap
 {
     /// <summary>Input, then the once-a-second cell timers, then the march lines, then the watched troop.</summary>

@@ -4,6 +4,7 @@ using Engine.Motion;
 
 namespace OrvekClient;
 
+// The map camera's moves to a cell: tweened or at once, with their start and end notifications.
 public partial class TileMap
 {
     Tween _moveTween;

@@ -4,6 +4,7 @@ using Engine.Physics;
 
 namespace OrvekClient;
 
+// Touch and mouse input on the map: drags, taps, pinch and wheel zoom.
 public partial class TileMap
 {
     readonly List<Collider2D> _tapHits = new();
