@@ -24,6 +24,10 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     readonly Texture2D _white;
     XnaColor[] _staging = Array.Empty<XnaColor>();
     RenderTarget2D? _frame;
+    // Every texture this backend made, for the count of what lives on the GPU; a copy dropped without Dispose is
+    // finalised by MonoGame, so the list holds them weakly.
+    readonly List<WeakReference<Texture2D>> _made = new();
+    int _pruneAt = 64;
 
     /// <summary>
     /// The last drawn frame. Frames are drawn off-screen at the screen's size and then presented, so what a
@@ -37,9 +41,32 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         _effect.World = XnaMatrix.Identity;
         _effect.View = XnaMatrix.Identity;
-        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        _white = Track(new Texture2D(device, 1, 1, false, SurfaceFormat.Color));
         _white.SetData(new[] { XnaColor.White });
     }
+
+    /// <summary>The bytes of the textures and render targets this backend made that are still alive on the GPU.</summary>
+    public long LiveTextureBytes()
+    {
+        long bytes = 0;
+        Prune();
+        foreach (var w in _made)
+            if (w.TryGetTarget(out var t)) bytes += 4L * t.Width * t.Height;
+        return bytes;
+    }
+
+    T Track<T>(T texture) where T : Texture2D
+    {
+        if (_made.Count >= _pruneAt)
+        {
+            Prune();
+            _pruneAt = Math.Max(64, 2 * _made.Count);
+        }
+        _made.Add(new WeakReference<Texture2D>(texture));
+        return texture;
+    }
+
+    void Prune() => _made.RemoveAll(w => !w.TryGetTarget(out var t) || t.IsDisposed);
 
     public int Execute(DrawList frame, int screenWidth, int screenHeight)
     {
@@ -100,7 +127,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         height = Math.Max(1, height);
         if (_frame != null && !_frame.IsDisposed && _frame.Width == width && _frame.Height == height) return;
         _frame?.Dispose();
-        _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _frame = Track(new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents));
     }
 
     static SamplerState SamplerFor(Texture? t)
@@ -119,7 +146,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         if (stale)
         {
             if (gpu != null && !gpu.IsDisposed && gpu.GraphicsDevice == _device) gpu.Dispose();
-            gpu = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color) { Name = t.Name };
+            gpu = Track(new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color) { Name = t.Name });
             t.GpuHandle = gpu;
         }
         int w = t.Width, h = t.Height;
