@@ -135,6 +135,7 @@ public sealed class DesktopHost : Game
     {
         // The frame was rendered off-screen by the runtime's render phase; here it is presented and captured.
         Present();
+        _backend?.ReleaseDroppedPixels();
         if (_pendingScreenshot != null)
         {
             var path = _pendingScreenshot;

@@ -7,7 +7,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws the frame with MonoGame: one <c>DrawUserIndexedPrimitives</c> per batch through a stock BasicEffect
 /// (texture times vertex colour), premultiplied blending, no culling and no depth test. Textures upload
-/// lazily when their version changed, premultiplied and with rows flipped (ours start at the bottom).
+/// lazily when their version changed, premultiplied and with rows flipped (ours start at the bottom), in bands
+/// through one small buffer.
 /// </summary>
 public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 {
@@ -22,7 +23,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     readonly GraphicsDevice _device;
     readonly BasicEffect _effect;
     readonly Texture2D _white;
-    XnaColor[] _staging = Array.Empty<XnaColor>();
+    readonly TextureUpload _upload = new();
     RenderTarget2D? _frame;
     // Every texture this backend made, for the count of what lives on the GPU; a copy dropped without Dispose is
     // finalised by MonoGame, so the list holds them weakly.
@@ -149,23 +150,12 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             gpu = Track(new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color) { Name = t.Name });
             t.GpuHandle = gpu;
         }
-        int w = t.Width, h = t.Height;
-        if (_staging.Length < w * h) _staging = new XnaColor[w * h];
-        var src = t.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int from = y * w, to = (h - 1 - y) * w;
-            for (int x = 0; x < w; x++)
-            {
-                var p = src[from + x];
-                int a = p.A;
-                _staging[to + x] = new XnaColor((byte)((p.R * a + 127) / 255), (byte)((p.G * a + 127) / 255), (byte)((p.B * a + 127) / 255), (byte)a);
-            }
-        }
-        gpu!.SetData(_staging, 0, w * h);
-        t.GpuVersion = t.Version;
-        return gpu;
+        _upload.Write(t, gpu!, static (target, rows, band, count) => target.SetData(0, rows, band, 0, count));
+        return gpu!;
     }
+
+    /// <summary>After a frame is presented: lets the pixels that the frame's uploads dropped really go.</summary>
+    public void ReleaseDroppedPixels() => _upload.CollectDropped();
 
     static XnaMatrix ToXna(in System.Numerics.Matrix4x4 m) => new(
         m.M11, m.M12, m.M13, m.M14,

@@ -12,6 +12,7 @@ internal sealed class WindowScenes : ISceneSource
         ["ui panel"] = UI.UiWindowScene.Build,
         [QuickInputScene.Name] = QuickInputScene.Build,
         [UI.TextInputWindowScene.Name] = UI.TextInputWindowScene.Build,
+        [Rendering.ReuploadWindowScene.Name] = Rendering.ReuploadWindowScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)
