@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Engine.Hosting;
 
 namespace Engine.Bench.Map;
 
@@ -17,7 +17,7 @@ internal readonly record struct MemorySample(
     public static MemorySample Take(double seconds, int width, int height, Func<long> textureBytes)
     {
         var status = Status();
-        var (used, free) = Malloc();
+        var (used, _, free) = NativeHeap.Usage() ?? default;
         double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / Mb;
         double heap = HeapAfterCollection() / Mb;
         return new MemorySample(seconds, width, height, status.GetValueOrDefault("VmRSS") / 1024.0, status.GetValueOrDefault("RssAnon") / 1024.0,
@@ -47,28 +47,5 @@ internal readonly record struct MemorySample(
             if (long.TryParse(line.AsSpan(colon + 1, line.Length - colon - 4).Trim(), out var kb)) values[line[..colon]] = kb;
         }
         return values;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct MallInfo2
-    {
-        public nuint Arena, OrdBlks, SmBlks, HBlks, HBlkHd, UsmBlks, FsmBlks, UordBlks, FordBlks, KeepCost;
-    }
-
-    [DllImport("libc", EntryPoint = "mallinfo2")]
-    static extern MallInfo2 MallInfo();
-
-    /// <summary>Bytes the C allocator has handed out (mapped blocks included) and holds free; zeros where it cannot say.</summary>
-    static (long used, long free) Malloc()
-    {
-        try
-        {
-            var m = MallInfo();
-            return ((long)(m.UordBlks + m.HBlkHd), (long)m.FordBlks);
-        }
-        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
-        {
-            return (0, 0);
-        }
     }
 }

@@ -43,6 +43,8 @@ public sealed class DesktopHost : Game
     public DesktopHost(DesktopHostOptions? options = null)
     {
         _options = options ?? new DesktopHostOptions();
+        // Before SDL and the GL driver allocate anything.
+        NativeHeap.ReturnLargeBlocks();
         Application.Platform = RuntimePlatform.Desktop;
         Runtime = new Runtime();
         Runtime.Current = Runtime;
