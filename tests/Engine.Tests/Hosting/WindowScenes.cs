@@ -14,6 +14,7 @@ internal sealed class WindowScenes : ISceneSource
         [UI.TextInputWindowScene.Name] = UI.TextInputWindowScene.Build,
         [Rendering.ReuploadWindowScene.Name] = Rendering.ReuploadWindowScene.Build,
         [ResizeWindowScene.Name] = ResizeWindowScene.Build,
+        [BackBufferProbeScene.Name] = BackBufferProbeScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)
