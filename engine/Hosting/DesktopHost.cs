@@ -61,7 +61,7 @@ public sealed class DesktopHost : Game
         };
         // Frames are drawn into their own target while the runtime's frame runs, and switching back to the window
         // made MonoGame clear it there to emulate a discarded back buffer: after a resize the GL driver then kept a
-        // second set of window buffers (17 MB at 1600 x 900 on llvmpipe) for good. The present step clears the
+        // second set of window buffers (17 MB at 1600 x 900 on llvmpipe), often for good. The present step clears the
         // window itself, so its contents are kept instead.
         _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = true;
