@@ -16,6 +16,7 @@ static class MapBenchmarks
         ["draw-calls"] = MapDrawBench.RunDrawCalls,
         ["draw-time"] = MapDrawBench.RunDrawTime,
         ["soak"] = MapSoakBench.Run,
+        ["desktop-soak"] = MapDesktopSoakBench.Run,
     };
 
     public static int Run(string[] args)

@@ -186,7 +186,9 @@ public sealed class AssetBundle : IAssetLookup
             }
             if (_loaded.TryGetValue((entry, type), out var hit)) return hit;
             var dir = entry.Contains('/') ? entry[..(entry.LastIndexOf('/') + 1)] : "";
-            var made = AssetFormats.Decode(type, Name + ":" + entry, _entries[entry], page => ReadEntry(dir + page), this, out var decodeError);
+            // Entries are read again from their bytes, which stay with the textures made from them after an unload.
+            var made = AssetFormats.Decode(type, Name + ":" + entry, FileBytes.InMemory(_entries[entry]),
+                page => ReadEntry(dir + page) is { } bytes ? FileBytes.InMemory(bytes) : null, this, out var decodeError);
             if (made == null) { error = $"Asset bundle '{Name}': {decodeError}"; return null; }
             _loaded[(entry, type)] = made;
             return made;

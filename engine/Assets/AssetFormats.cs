@@ -42,16 +42,17 @@ internal static class AssetFormats
     /// <summary>Makes an asset from a file's bytes; null with an error naming the source when they are bad.</summary>
     /// <param name="atlasBeside">loads the atlas a skeleton names (relative to it) through the caller's cache, so
     /// figures sharing an atlas share its texture; without it each skeleton reads its own copy</param>
-    public static object? Decode(Type type, string source, byte[] bytes, Func<string, byte[]?> readBeside, IAssetLookup lookup, out string? error,
+    public static object? Decode(Type type, string source, FileBytes file, Func<string, FileBytes?> readBeside, IAssetLookup lookup, out string? error,
         Func<string, SpriteAtlas?>? atlasBeside = null)
     {
         error = null;
         var name = NameOf(source);
+        var bytes = file.Bytes;
         if (type == typeof(TextAsset)) return new TextAsset(name, bytes);
-        if (type == typeof(Texture)) { var t = Texture.FromImageBytes(bytes, source, out error); if (t != null) t.Name = name; return t; }
+        if (type == typeof(Texture)) { var t = Texture.FromImage(file, source, out error); if (t != null) t.Name = name; return t; }
         if (type == typeof(Sprite))
         {
-            var t = Texture.FromImageBytes(bytes, source, out error);
+            var t = Texture.FromImage(file, source, out error);
             if (t == null) return null;
             t.Name = name;
             return Sprite.FromTexture(t, name: name);
@@ -66,10 +67,9 @@ internal static class AssetFormats
     }
 
     // A skeleton names its atlas relative to itself, and the atlas its page relative to the atlas.
-    static SpriteAtlas? AtlasBeside(string atlasName, Func<string, byte[]?> readBeside)
+    static SpriteAtlas? AtlasBeside(string atlasName, Func<string, FileBytes?> readBeside)
     {
-        var bytes = readBeside(atlasName);
-        if (bytes == null) { Log.Error($"Skeleton atlas '{atlasName}' is missing."); return null; }
+        if (readBeside(atlasName) is not { Bytes: var bytes }) { Log.Error($"Skeleton atlas '{atlasName}' is missing."); return null; }
         var slash = atlasName.LastIndexOf('/');
         var dir = slash >= 0 ? atlasName[..(slash + 1)] : "";
         var atlas = SpriteAtlas.Parse(Utf8(bytes), atlasName, page => readBeside(dir + page), out var error);

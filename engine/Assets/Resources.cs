@@ -87,7 +87,7 @@ public static class Resources
         try { bytes = File.ReadAllBytes(file); }
         catch (Exception ex) { error = $"Resource '{key}' could not be read from '{file}': {ex.Message}"; return null; }
         var dir = Path.GetDirectoryName(file)!;
-        var asset = AssetFormats.Decode(type, file, bytes, name => ReadBeside(dir, name), Lookup, out var decodeError,
+        var asset = AssetFormats.Decode(type, file, FileBytes.FromFile(file, bytes), name => ReadBeside(dir, name), Lookup, out var decodeError,
             name => AtlasBeside(key, name));
         if (asset == null) error = $"Resource '{key}': {decodeError}";
         return asset;
@@ -117,11 +117,11 @@ public static class Resources
             .OrderBy(f => f, StringComparer.Ordinal).FirstOrDefault();
     }
 
-    static byte[]? ReadBeside(string dir, string name)
+    static FileBytes? ReadBeside(string dir, string name)
     {
         if (!AssetFormats.TryNormalise(name, out var rel)) return null;
         var full = Path.Combine(dir, rel.Replace('/', Path.DirectorySeparatorChar));
-        return File.Exists(full) ? File.ReadAllBytes(full) : null;
+        return File.Exists(full) ? FileBytes.FromFile(full, File.ReadAllBytes(full)) : null;
     }
 
     sealed class BuiltInLookup : IAssetLookup

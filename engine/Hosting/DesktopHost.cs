@@ -43,6 +43,8 @@ public sealed class DesktopHost : Game
     public DesktopHost(DesktopHostOptions? options = null)
     {
         _options = options ?? new DesktopHostOptions();
+        // Before SDL and the GL driver allocate anything.
+        NativeHeap.ReturnLargeBlocks();
         Application.Platform = RuntimePlatform.Desktop;
         Runtime = new Runtime();
         Runtime.Current = Runtime;
@@ -57,6 +59,11 @@ public sealed class DesktopHost : Game
             SynchronizeWithVerticalRetrace = false,
             SupportedOrientations = DisplayOrientation.LandscapeLeft | DisplayOrientation.LandscapeRight,
         };
+        // Frames are drawn into their own target while the runtime's frame runs, and switching back to the window
+        // made MonoGame clear it there to emulate a discarded back buffer: after a resize the GL driver then kept a
+        // second set of window buffers (17 MB at 1600 x 900 on llvmpipe), often for good. The present step clears the
+        // window itself, so its contents are kept instead.
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromTicks(333_333);
         IsMouseVisible = true;
@@ -135,6 +142,7 @@ public sealed class DesktopHost : Game
     {
         // The frame was rendered off-screen by the runtime's render phase; here it is presented and captured.
         Present();
+        _backend?.ReleaseDroppedPixels();
         if (_pendingScreenshot != null)
         {
             var path = _pendingScreenshot;

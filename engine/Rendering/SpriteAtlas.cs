@@ -31,8 +31,8 @@ public sealed class SpriteAtlas
         _ordered.Add(s);
     }
 
-    /// <summary>Reads an atlas from its JSON; <paramref name="readFile"/> gives the bytes of a file beside it.</summary>
-    public static SpriteAtlas? Parse(string json, string source, Func<string, byte[]?> readFile, out string? error)
+    /// <summary>Reads an atlas from its JSON; <paramref name="readFile"/> gives the bytes of a file beside it (null when it is missing).</summary>
+    public static SpriteAtlas? Parse(string json, string source, Func<string, FileBytes?> readFile, out string? error)
     {
         error = null;
         try
@@ -40,9 +40,8 @@ public sealed class SpriteAtlas
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             var pageName = root.GetProperty("page").GetString() ?? throw new FormatException("'page' is empty");
-            var bytes = readFile(pageName);
-            if (bytes == null) { error = $"Atlas '{source}': page '{pageName}' is missing."; return null; }
-            var tex = Texture.FromImageBytes(bytes, pageName, out var texError);
+            if (readFile(pageName) is not { } page) { error = $"Atlas '{source}': page '{pageName}' is missing."; return null; }
+            var tex = Texture.FromImage(page, pageName, out var texError);
             if (tex == null) { error = $"Atlas '{source}': {texError}"; return null; }
             var name = root.TryGetProperty("name", out var n) ? n.GetString() ?? Path.GetFileNameWithoutExtension(source) : Path.GetFileNameWithoutExtension(source);
             var atlas = new SpriteAtlas(name, tex);
@@ -85,7 +84,7 @@ public sealed class SpriteAtlas
         return Parse(json, jsonPath, f =>
         {
             var full = Path.GetFullPath(Path.Combine(dir, f));
-            return File.Exists(full) ? File.ReadAllBytes(full) : null;
+            return File.Exists(full) ? FileBytes.FromFile(full, File.ReadAllBytes(full)) : null;
         }, out error);
     }
 

@@ -7,8 +7,9 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws the frame with MonoGame: one <c>DrawUserIndexedPrimitives</c> per batch through a stock BasicEffect
 /// (texture times vertex colour), premultiplied blending, no culling and no depth test. Textures upload
-/// lazily when their version changed, premultiplied and with rows flipped (ours start at the bottom). A camera with
-/// image effects draws into a render target of its own, which its image steps bring to the frame.
+/// lazily when their version changed, premultiplied and with rows flipped (ours start at the bottom), in bands
+/// through one small buffer. A camera with image effects draws into a render target of its own, which its image
+/// steps bring to the frame.
 /// </summary>
 public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 {
@@ -23,9 +24,13 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     readonly GraphicsDevice _device;
     readonly BasicEffect _effect;
     readonly Texture2D _white;
-    XnaColor[] _staging = Array.Empty<XnaColor>();
+    readonly TextureUpload _upload = new();
     RenderTarget2D? _frame;
     readonly MonoGameImageSteps _imageSteps;
+    // Every texture this backend made, for the count of what lives on the GPU; a copy dropped without Dispose is
+    // finalised by MonoGame, so the list holds them weakly.
+    readonly List<WeakReference<Texture2D>> _made = new();
+    int _pruneAt = 64;
 
     /// <summary>
     /// The last drawn frame. Frames are drawn off-screen at the screen's size and then presented, so what a
@@ -39,10 +44,33 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         _effect.World = XnaMatrix.Identity;
         _effect.View = XnaMatrix.Identity;
-        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        _white = Track(new Texture2D(device, 1, 1, false, SurfaceFormat.Color));
         _white.SetData(new[] { XnaColor.White });
         _imageSteps = new MonoGameImageSteps(device, _effect);
     }
+
+    /// <summary>The bytes of the textures and render targets this backend made that are still alive on the GPU.</summary>
+    public long LiveTextureBytes()
+    {
+        long bytes = 0;
+        Prune();
+        foreach (var w in _made)
+            if (w.TryGetTarget(out var t)) bytes += 4L * t.Width * t.Height;
+        return bytes;
+    }
+
+    T Track<T>(T texture) where T : Texture2D
+    {
+        if (_made.Count >= _pruneAt)
+        {
+            Prune();
+            _pruneAt = Math.Max(64, 2 * _made.Count);
+        }
+        _made.Add(new WeakReference<Texture2D>(texture));
+        return texture;
+    }
+
+    void Prune() => _made.RemoveAll(w => !w.TryGetTarget(out var t) || t.IsDisposed);
 
     public int Execute(DrawList frame, int screenWidth, int screenHeight)
     {
@@ -115,7 +143,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         height = Math.Max(1, height);
         if (_frame != null && !_frame.IsDisposed && _frame.Width == width && _frame.Height == height) return;
         _frame?.Dispose();
-        _frame = new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        _frame = Track(new RenderTarget2D(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents));
     }
 
     internal static SamplerState SamplerFor(Texture? t)
@@ -134,26 +162,15 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         if (stale)
         {
             if (gpu != null && !gpu.IsDisposed && gpu.GraphicsDevice == _device) gpu.Dispose();
-            gpu = new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color) { Name = t.Name };
+            gpu = Track(new Texture2D(_device, t.Width, t.Height, false, SurfaceFormat.Color) { Name = t.Name });
             t.GpuHandle = gpu;
         }
-        int w = t.Width, h = t.Height;
-        if (_staging.Length < w * h) _staging = new XnaColor[w * h];
-        var src = t.Pixels;
-        for (int y = 0; y < h; y++)
-        {
-            int from = y * w, to = (h - 1 - y) * w;
-            for (int x = 0; x < w; x++)
-            {
-                var p = src[from + x];
-                int a = p.A;
-                _staging[to + x] = new XnaColor((byte)((p.R * a + 127) / 255), (byte)((p.G * a + 127) / 255), (byte)((p.B * a + 127) / 255), (byte)a);
-            }
-        }
-        gpu!.SetData(_staging, 0, w * h);
-        t.GpuVersion = t.Version;
-        return gpu;
+        _upload.Write(t, gpu!, static (target, rows, band, count) => target.SetData(0, rows, band, 0, count));
+        return gpu!;
     }
+
+    /// <summary>After a frame is presented: lets the pixels that the frame's uploads dropped really go.</summary>
+    public void ReleaseDroppedPixels() => _upload.CollectDropped();
 
     static XnaMatrix ToXna(in System.Numerics.Matrix4x4 m) => new(
         m.M11, m.M12, m.M13, m.M14,

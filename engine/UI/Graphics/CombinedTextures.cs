@@ -46,7 +46,7 @@ public static class CombinedTextures
     static void Fill(Texture copy, Texture main, Rect mainRect, Texture second, Rect secondUv, TextureCombine how)
     {
         var dst = copy.Pixels;
-        main.Pixels.CopyTo(dst);
+        main.ReadPixels().CopyTo(dst);
         int x0 = Math.Clamp((int)MathF.Floor(mainRect.XMin), 0, main.Width), x1 = Math.Clamp((int)MathF.Ceiling(mainRect.XMax), 0, main.Width);
         int y0 = Math.Clamp((int)MathF.Floor(mainRect.YMin), 0, main.Height), y1 = Math.Clamp((int)MathF.Ceiling(mainRect.YMax), 0, main.Height);
         float w = MathF.Max(mainRect.Width, 1e-6f), h = MathF.Max(mainRect.Height, 1e-6f);

@@ -23,7 +23,7 @@ public static class GreyTextures
         e ??= new Entry();
         if (e.Grey == null || e.Grey.Width != source.Width || e.Grey.Height != source.Height)
             e.Grey = new Texture(source.Width, source.Height, source.Name + " (grey)") { Filter = source.Filter, Wrap = source.Wrap };
-        var src = source.Pixels;
+        var src = source.ReadPixels();
         var dst = e.Grey.Pixels;
         for (int i = 0; i < src.Length; i++)
         {

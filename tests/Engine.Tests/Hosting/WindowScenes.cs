@@ -13,6 +13,9 @@ internal sealed class WindowScenes : ISceneSource
         [QuickInputScene.Name] = QuickInputScene.Build,
         [UI.TextInputWindowScene.Name] = UI.TextInputWindowScene.Build,
         [Rendering.ImageEffectWindowScene.Name] = Rendering.ImageEffectWindowScene.Build,
+        [Rendering.ReuploadWindowScene.Name] = Rendering.ReuploadWindowScene.Build,
+        [ResizeWindowScene.Name] = ResizeWindowScene.Build,
+        [BackBufferProbeScene.Name] = BackBufferProbeScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)
@@ -27,7 +30,7 @@ internal sealed class WindowScenes : ISceneSource
     /// x 600..800 (higher sorting order), both y 350..550; a green square at x 1050..1150, y 700..800; a yellow
     /// one at x 200..300, y 100..200 drawn over a magenta one at x 220..320 that is further away (greater z).
     /// </summary>
-    static void Overlap(Runtime rt)
+    internal static void Overlap(Runtime rt)
     {
         var camObject = new SceneObject("Main Camera", null, rt);
         camObject.Transform.Position = new Vector3(0, 0, -10);

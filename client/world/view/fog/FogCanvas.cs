@@ -45,7 +45,7 @@ public sealed class FogCanvas
         if (stamp == null) return false;
         CellWidth = stamp.Texture.Width;
         CellHight = stamp.Texture.Height;
-        _cellColor32s = stamp.Texture.Pixels.ToArray();
+        _cellColor32s = stamp.Texture.ReadPixels().ToArray();
         return true;
     }
 
