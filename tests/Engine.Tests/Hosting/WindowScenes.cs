@@ -16,6 +16,7 @@ internal sealed class WindowScenes : ISceneSource
         [Rendering.ReuploadWindowScene.Name] = Rendering.ReuploadWindowScene.Build,
         [ResizeWindowScene.Name] = ResizeWindowScene.Build,
         [BackBufferProbeScene.Name] = BackBufferProbeScene.Build,
+        [NativeHeapProbeScene.Name] = NativeHeapProbeScene.Build,
     };
 
     public bool TryLoad(string name, Runtime runtime)
