@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Hosting;
 
 namespace Engine.Bench.Map;
@@ -11,49 +10,7 @@ namespace Engine.Bench.Map;
 /// </summary>
 internal sealed unsafe class SdlEvents
 {
-    const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
     const byte LeftButton = 1, Pressed = 1;
-
-    [StructLayout(LayoutKind.Explicit, Size = 56)]
-    struct MotionEvent
-    {
-        [FieldOffset(0)] public uint Type;
-        [FieldOffset(4)] public uint Timestamp;
-        [FieldOffset(8)] public uint WindowId;
-        [FieldOffset(16)] public uint ButtonMask;
-        [FieldOffset(20)] public int X;
-        [FieldOffset(24)] public int Y;
-        [FieldOffset(28)] public int XRel;
-        [FieldOffset(32)] public int YRel;
-    }
-
-    [StructLayout(LayoutKind.Explicit, Size = 56)]
-    struct ButtonEvent
-    {
-        [FieldOffset(0)] public uint Type;
-        [FieldOffset(4)] public uint Timestamp;
-        [FieldOffset(8)] public uint WindowId;
-        [FieldOffset(16)] public byte Button;
-        [FieldOffset(17)] public byte State;
-        [FieldOffset(18)] public byte Clicks;
-        [FieldOffset(20)] public int X;
-        [FieldOffset(24)] public int Y;
-    }
-
-    [StructLayout(LayoutKind.Explicit, Size = 56)]
-    struct WheelEvent
-    {
-        [FieldOffset(0)] public uint Type;
-        [FieldOffset(4)] public uint Timestamp;
-        [FieldOffset(8)] public uint WindowId;
-        [FieldOffset(16)] public int X;
-        [FieldOffset(20)] public int Y;
-        [FieldOffset(24)] public uint Direction;
-        [FieldOffset(28)] public float PreciseX;
-        [FieldOffset(32)] public float PreciseY;
-        [FieldOffset(36)] public int MouseX;
-        [FieldOffset(40)] public int MouseY;
-    }
 
     readonly delegate* unmanaged<void*, int> _push;
     readonly delegate* unmanaged<uint> _ticks;
@@ -75,26 +32,32 @@ internal sealed unsafe class SdlEvents
     /// <summary>Moves the pointer to a window pixel (y down, as the window system counts).</summary>
     public void MoveTo(int x, int y)
     {
-        var e = new MotionEvent
+        var e = new SdlEvent
         {
-            Type = MouseMotion, Timestamp = _ticks(), WindowId = _windowId, ButtonMask = _down ? 1u : 0u,
-            X = x, Y = y, XRel = x - _x, YRel = y - _y,
+            Motion = new SdlMouseMotionEvent
+            {
+                Type = SdlEventType.MouseMotion, Timestamp = _ticks(), WindowId = _windowId, State = _down ? 1u : 0u,
+                X = x, Y = y, XRel = x - _x, YRel = y - _y,
+            },
         };
         (_x, _y) = (x, y);
         Push(&e);
     }
 
-    public void Press() => Button(MouseButtonDown);
+    public void Press() => Button(SdlEventType.MouseButtonDown);
 
-    public void Release() => Button(MouseButtonUp);
+    public void Release() => Button(SdlEventType.MouseButtonUp);
 
     void Button(uint type)
     {
-        _down = type == MouseButtonDown;
-        var e = new ButtonEvent
+        _down = type == SdlEventType.MouseButtonDown;
+        var e = new SdlEvent
         {
-            Type = type, Timestamp = _ticks(), WindowId = _windowId, Button = LeftButton, State = _down ? Pressed : (byte)0,
-            Clicks = 1, X = _x, Y = _y,
+            Button = new SdlMouseButtonEvent
+            {
+                Type = type, Timestamp = _ticks(), WindowId = _windowId, Button = LeftButton, State = _down ? Pressed : (byte)0,
+                Clicks = 1, X = _x, Y = _y,
+            },
         };
         Push(&e);
     }
@@ -102,9 +65,12 @@ internal sealed unsafe class SdlEvents
     /// <summary>One wheel notch: away from the user for a positive count, towards for a negative one.</summary>
     public void Wheel(int notches)
     {
-        var e = new WheelEvent
+        var e = new SdlEvent
         {
-            Type = MouseWheel, Timestamp = _ticks(), WindowId = _windowId, Y = notches, PreciseY = notches, MouseX = _x, MouseY = _y,
+            Wheel = new SdlMouseWheelEvent
+            {
+                Type = SdlEventType.MouseWheel, Timestamp = _ticks(), WindowId = _windowId, Y = notches, PreciseY = notches, MouseX = _x, MouseY = _y,
+            },
         };
         Push(&e);
     }

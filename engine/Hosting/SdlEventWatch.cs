@@ -12,9 +12,6 @@ namespace Engine.Hosting;
 /// </summary>
 internal sealed unsafe class SdlEventWatch : IDisposable
 {
-    const uint KeyDown = 0x300, KeyUp = 0x301, TextInput = 0x303, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
-    const int TextBytes = 32;
-
     readonly delegate* unmanaged<delegate* unmanaged<IntPtr, IntPtr, int>, IntPtr, void> _delete;
     readonly InputEventQueue _queue;
     GCHandle _self;
@@ -38,7 +35,7 @@ internal sealed unsafe class SdlEventWatch : IDisposable
         // Nothing may escape into native code: a failure here would end the process.
         try
         {
-            if (GCHandle.FromIntPtr(userData).Target is SdlEventWatch watch) watch.Record((byte*)sdlEvent);
+            if (GCHandle.FromIntPtr(userData).Target is SdlEventWatch watch) watch.Record((SdlEvent*)sdlEvent);
         }
         catch (Exception ex)
         {
@@ -47,41 +44,43 @@ internal sealed unsafe class SdlEventWatch : IDisposable
         return 0;
     }
 
-    // Offsets within SDL_Event (SDL2): common header type (0), timestamp (4), window id (8), then per kind: a key's
-    // state (12), repeat (13), key code (20) and modifiers (24); the typed text's UTF-8 bytes (12, at most 32).
-    void Record(byte* e)
+    void Record(SdlEvent* e)
     {
-        uint type = *(uint*)e;
-        switch (type)
+        switch (e->Type)
         {
-            case MouseMotion:
-                _queue.Enqueue(InputEvent.Move(new Vector2(*(int*)(e + 20), *(int*)(e + 24))));
+            case SdlEventType.MouseMotion:
+                _queue.Enqueue(InputEvent.Move(new Vector2(e->Motion.X, e->Motion.Y)));
                 break;
-            case MouseButtonDown or MouseButtonUp:
-                // SDL numbers buttons 1 left, 2 middle, 3 right.
-                MouseButton? button = e[16] switch { 1 => MouseButton.Left, 2 => MouseButton.Middle, 3 => MouseButton.Right, _ => null };
+            case SdlEventType.MouseButtonDown or SdlEventType.MouseButtonUp:
+                MouseButton? button = e->Button.Button switch { 1 => MouseButton.Left, 2 => MouseButton.Middle, 3 => MouseButton.Right, _ => null };
                 if (button is not { } b) return;
-                _queue.Enqueue(InputEvent.Mouse(b, type == MouseButtonDown, new Vector2(*(int*)(e + 20), *(int*)(e + 24))));
+                _queue.Enqueue(InputEvent.Mouse(b, e->Type == SdlEventType.MouseButtonDown, new Vector2(e->Button.X, e->Button.Y)));
                 break;
-            case KeyDown or KeyUp:
-                var key = SdlKeyMap.ToKeyCode(*(int*)(e + 20));
-                if (key == KeyCode.None) return;
-                var modifiers = SdlKeyMap.ToModifiers(*(ushort*)(e + 24));
-                // A key repeat changes no held key; it is a stroke only.
-                if (e[13] != 0) { if (type == KeyDown) _queue.Enqueue(InputEvent.Repeat(key, modifiers)); }
-                else _queue.Enqueue(InputEvent.KeyChange(key, type == KeyDown, modifiers));
+            case SdlEventType.KeyDown or SdlEventType.KeyUp:
+                RecordKey(in e->Key);
                 break;
-            case TextInput:
-                var text = Marshal.PtrToStringUTF8((IntPtr)(e + 12), TextLength(e + 12));
+            case SdlEventType.TextInput:
+                var text = Marshal.PtrToStringUTF8((IntPtr)e->Text.Text, TextLength(e->Text.Text));
                 foreach (var c in text) _queue.Enqueue(InputEvent.Typed(c));
                 break;
         }
     }
 
+    void RecordKey(in SdlKeyboardEvent e)
+    {
+        var key = SdlKeyMap.ToKeyCode(e.Keysym.Sym);
+        if (key == KeyCode.None) return;
+        var modifiers = SdlKeyMap.ToModifiers(e.Keysym.Mod);
+        bool down = e.Type == SdlEventType.KeyDown;
+        // A key repeat changes no held key; it is a stroke only.
+        if (e.Repeat != 0) { if (down) _queue.Enqueue(InputEvent.Repeat(key, modifiers)); }
+        else _queue.Enqueue(InputEvent.KeyChange(key, down, modifiers));
+    }
+
     static int TextLength(byte* text)
     {
         int n = 0;
-        while (n < TextBytes && text[n] != 0) n++;
+        while (n < SdlTextInputEvent.TextBytes && text[n] != 0) n++;
         return n;
     }
 
