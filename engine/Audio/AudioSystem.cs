@@ -3,7 +3,7 @@ namespace Engine.Audio;
 /// <summary>The audio backend of one runtime: silent until a host installs the machine's output.</summary>
 public sealed class AudioSystem
 {
-    public IAudioBackend Backend { get; private set; }
+    internal IAudioBackend Backend { get; private set; }
 
     AudioSystem(IAudioBackend backend) => Backend = backend;
 
@@ -14,7 +14,7 @@ public sealed class AudioSystem
         => runtime.GetService(() => new AudioSystem(new NullAudioBackend(() => runtime.Clock.RealTimeSinceStart)));
 
     /// <summary>Sound of the runtime goes through <paramref name="backend"/> from now on (voices made before keep theirs).</summary>
-    public static AudioSystem Install(Runtime runtime, IAudioBackend backend)
+    internal static AudioSystem Install(Runtime runtime, IAudioBackend backend)
     {
         var s = Of(runtime);
         s.Backend = backend;

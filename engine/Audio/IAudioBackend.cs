@@ -1,14 +1,14 @@
 namespace Engine.Audio;
 
 /// <summary>Where sound goes: the machine's audio device on the desktop, nowhere on the headless host.</summary>
-public interface IAudioBackend
+internal interface IAudioBackend
 {
     /// <summary>A voice that plays <paramref name="clip"/>, stopped until asked to play.</summary>
     IAudioVoice CreateVoice(AudioClip clip);
 }
 
 /// <summary>One playing copy of a clip. Main thread only.</summary>
-public interface IAudioVoice : IDisposable
+internal interface IAudioVoice : IDisposable
 {
     /// <summary>0 to 1.</summary>
     float Volume { set; }

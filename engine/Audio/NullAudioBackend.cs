@@ -4,7 +4,7 @@ namespace Engine.Audio;
 /// Sound that goes nowhere, for the headless host and machines without an audio device: voices keep their
 /// state and play for as long as their clip lasts by the given clock, but nothing is heard.
 /// </summary>
-public sealed class NullAudioBackend : IAudioBackend
+internal sealed class NullAudioBackend : IAudioBackend
 {
     readonly Func<double> _now;
 

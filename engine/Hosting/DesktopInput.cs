@@ -10,7 +10,7 @@ namespace Engine.Hosting;
 /// character, in order), the pointer position and wheel from MonoGame's mouse state, touches from MonoGame. The
 /// window's y-down pixels are flipped to our y-up here, and nowhere else.
 /// </summary>
-public sealed class DesktopInput : IInputSource, IDisposable
+internal sealed class DesktopInput : IInputSource, IDisposable
 {
     readonly XnaGameWindow _window;
     readonly InputEventQueue _events = new();

@@ -32,6 +32,13 @@ public sealed class HeadlessHost : IDisposable
         RenderSystem.Install(Runtime, new NullRenderBackend());
     }
 
+    /// <summary>Whether the frame runs the cameras' image effects; false stands in for a platform that cannot.</summary>
+    public bool ImageEffects
+    {
+        get => RenderSystem.Of(Runtime).SupportsImageEffects;
+        set => RenderSystem.Of(Runtime).Backend = new NullRenderBackend(value);
+    }
+
     public void RunFrame() => Runtime.RunFrame(FrameSeconds);
 
     public void RunFrames(int count)

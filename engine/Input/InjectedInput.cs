@@ -44,7 +44,7 @@ public sealed class InjectedInput : IInputSource
         lock (_gate) { _buttons = 0; _keys.Clear(); _fingers.Clear(); }
     }
 
-    public void Poll(RawInput raw)
+    void IInputSource.Poll(RawInput raw)
     {
         lock (_gate)
         {

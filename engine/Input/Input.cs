@@ -23,7 +23,7 @@ public enum KeyCode
 }
 
 /// <summary>Raw input as a source sees it now; the input system turns it into per-frame edges and phases.</summary>
-public sealed class RawInput
+internal sealed class RawInput
 {
     public Vector2 MousePosition;
     /// <summary>Bit i set while mouse button i is held.</summary>
@@ -40,7 +40,7 @@ public sealed class RawInput
 }
 
 /// <summary>Where raw input comes from: the window on the desktop, injection on the headless host.</summary>
-public interface IInputSource
+internal interface IInputSource
 {
     /// <summary>Brings <paramref name="raw"/> up to date; called once at the start of every frame.</summary>
     void Poll(RawInput raw);
@@ -58,7 +58,7 @@ public sealed class InputSystem : IFrameSystem
     readonly List<char> _text = new();
     Vector2 _mousePrev;
 
-    public IInputSource? Source { get; set; }
+    internal IInputSource? Source { get; set; }
 
     /// <summary>When set, the left mouse button drives touch 0 (the desktop's behaviour).</summary>
     public bool MouseAsTouch { get; set; } = true;

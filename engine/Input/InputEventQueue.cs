@@ -2,13 +2,13 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum InputEventKind { PointerMove, MouseButton, Key, KeyRepeat, Text }
+internal enum InputEventKind { PointerMove, MouseButton, Key, KeyRepeat, Text }
 
 /// <summary>
 /// One press, release, pointer move, key auto-repeat or typed character as the window system reported it;
 /// positions in window pixels.
 /// </summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, MouseButton Button = MouseButton.Left, KeyCode Key = KeyCode.None, bool Down = false,
+internal readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, MouseButton Button = MouseButton.Left, KeyCode Key = KeyCode.None, bool Down = false,
     KeyModifiers Modifiers = KeyModifiers.None, char Character = '\0')
 {
     public static InputEvent Move(Vector2 position) => new(InputEventKind.PointerMove, position);
@@ -27,7 +27,7 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
 /// a quick flick is seen as a press, a drag and a release.
 /// Key presses, auto-repeats and typed characters also come out as <see cref="KeyStroke"/>s, in arrival order.
 /// </summary>
-public sealed class InputEventQueue
+internal sealed class InputEventQueue
 {
     readonly object _gate = new();
     readonly Queue<InputEvent> _events = new();

@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>Turns a built frame into pixels (or, headless, into nothing but counts).</summary>
-public interface IRenderBackend
+internal interface IRenderBackend
 {
     /// <summary>Draws every pass of the frame in order; returns the draw calls issued.</summary>
     int Execute(DrawList frame, int screenWidth, int screenHeight);

@@ -4,7 +4,7 @@ namespace Engine.Rendering;
 public interface IRenderItem
 {
     /// <summary>Emits this item's triangles; called in the global sort order, once per camera that sees it.</summary>
-    void Emit(DrawList list, Camera? camera);
+    internal void Emit(DrawList list, Camera? camera);
 }
 
 /// <summary>
@@ -12,7 +12,7 @@ public interface IRenderItem
 /// order, depth and then sequence (camera-space UI canvases do this). Register with
 /// <see cref="RenderSystem.AddItemSource"/>.
 /// </summary>
-public interface IRenderItemSource
+internal interface IRenderItemSource
 {
     /// <summary>Adds the items this camera sees; culling is the source's own business.</summary>
     void CollectRenderItems(Camera camera, RenderQueue queue);
@@ -22,7 +22,7 @@ public interface IRenderItemSource
 /// A screen-space pass drawn after every camera, in pixels with the origin at the bottom-left (overlay
 /// canvases, debug text). Register with <see cref="RenderSystem.AddOverlayPass"/>; lower orders draw first.
 /// </summary>
-public interface IOverlayPass
+internal interface IOverlayPass
 {
     int OverlayOrder { get; }
 

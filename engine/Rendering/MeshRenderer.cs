@@ -47,7 +47,7 @@ public sealed class MeshRenderer : Renderer
         return true;
     }
 
-    public override void Emit(DrawList list, Camera? camera)
+    internal override void Emit(DrawList list, Camera? camera)
     {
         var mesh = Mesh;
         if (mesh == null || mesh.Triangles.Length == 0) return;

@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// (lower first), then depth (greater z is further away and draws first), then sequence and sub-order
 /// (registration, hierarchy).
 /// </summary>
-public sealed class RenderQueue
+internal sealed class RenderQueue
 {
     internal struct Entry
     {

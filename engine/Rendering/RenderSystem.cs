@@ -24,7 +24,7 @@ public sealed class RenderSystem : IFrameSystem
     readonly ImageEffectStep _imageEffects = new();
     int _sequence, _registryVersion;
 
-    public IRenderBackend Backend { get; set; } = new NullRenderBackend();
+    internal IRenderBackend Backend { get; set; } = new NullRenderBackend();
 
     /// <summary>Whether the backend runs the cameras' image effects (<see cref="IImageEffect"/>).</summary>
     public bool SupportsImageEffects => Backend.SupportsImageEffects;
@@ -58,7 +58,7 @@ public sealed class RenderSystem : IFrameSystem
     });
 
     /// <summary>The render system of a runtime, drawing through <paramref name="backend"/>.</summary>
-    public static RenderSystem Install(Runtime runtime, IRenderBackend backend)
+    internal static RenderSystem Install(Runtime runtime, IRenderBackend backend)
     {
         var s = Of(runtime);
         s.Backend = backend;
@@ -81,10 +81,10 @@ public sealed class RenderSystem : IFrameSystem
     /// <summary>A fresh tie-break value: later sequences draw after earlier ones at equal layer, order and depth.</summary>
     public int NextSequence() => ++_sequence;
 
-    public void AddItemSource(IRenderItemSource source) { if (!_sources.Contains(source)) _sources.Add(source); }
-    public void RemoveItemSource(IRenderItemSource source) => _sources.Remove(source);
-    public void AddOverlayPass(IOverlayPass pass) { if (!_overlays.Contains(pass)) _overlays.Add(pass); }
-    public void RemoveOverlayPass(IOverlayPass pass) => _overlays.Remove(pass);
+    internal void AddItemSource(IRenderItemSource source) { if (!_sources.Contains(source)) _sources.Add(source); }
+    internal void RemoveItemSource(IRenderItemSource source) => _sources.Remove(source);
+    internal void AddOverlayPass(IOverlayPass pass) { if (!_overlays.Contains(pass)) _overlays.Add(pass); }
+    internal void RemoveOverlayPass(IOverlayPass pass) => _overlays.Remove(pass);
 
     void OnActivated(SceneComponent c)
     {

@@ -56,5 +56,7 @@ public abstract class Renderer : SceneComponent, IRenderItem, ISortingKey
 
     public Rect WorldBounds => TryGetWorldBounds(out var b) ? b : default;
 
-    public abstract void Emit(DrawList list, Camera? camera);
+    internal abstract void Emit(DrawList list, Camera? camera);
+
+    void IRenderItem.Emit(DrawList list, Camera? camera) => Emit(list, camera);
 }

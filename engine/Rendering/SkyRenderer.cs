@@ -35,7 +35,7 @@ public sealed class SkyRenderer : Renderer
         return true;
     }
 
-    public override void Emit(DrawList list, Camera? camera)
+    internal override void Emit(DrawList list, Camera? camera)
     {
         if (camera == null) return;
         var view = camera.WorldViewRect;

@@ -86,7 +86,7 @@ public sealed class SpriteRenderer : Renderer
     Vector3 Place(float x, float y, in Matrix4x4 m)
         => Vector3.Transform(new Vector3(_flipX ? -x : x, _flipY ? -y : y, 0), m);
 
-    public override void Emit(DrawList list, Camera? camera)
+    internal override void Emit(DrawList list, Camera? camera)
     {
         var s = _sprite;
         if (s == null) return;

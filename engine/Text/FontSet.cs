@@ -4,7 +4,7 @@ using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 namespace Engine.Text;
 
 /// <summary>A glyph chosen for a code point: which font of the set draws it, and whether bold must be faked.</summary>
-public readonly record struct ResolvedGlyph(int SourceIndex, int GlyphId, bool FauxBold, bool IsReplacement);
+internal readonly record struct ResolvedGlyph(int SourceIndex, int GlyphId, bool FauxBold, bool IsReplacement);
 
 /// <summary>
 /// An ordered chain of fonts: a code point is drawn by the first font that has it, so the Latin font comes first
@@ -26,9 +26,12 @@ public sealed class FontSet
 
     internal sealed record FontSource(string Name, IFontSource Source, bool IsBold);
 
-    public GlyphAtlas Atlas { get; }
+    internal GlyphAtlas Atlas { get; }
 
     public FontSet() { Atlas = new GlyphAtlas(this); }
+
+    /// <summary>Marks the glyph pages written since the last call as changed, so the renderer uploads each once.</summary>
+    public void ApplyGlyphChanges() => Atlas.ApplyChanges();
 
     /// <summary>Names of the regular fonts in fallback order.</summary>
     public IReadOnlyList<string> FontNames => _regular.Select(i => _sources[i].Name).ToArray();
@@ -98,7 +101,7 @@ public sealed class FontSet
     }
 
     /// <summary>The glyph that draws a code point; the replacement glyph when no font has it; null only for an empty set.</summary>
-    public ResolvedGlyph? Resolve(int codepoint, bool bold)
+    internal ResolvedGlyph? Resolve(int codepoint, bool bold)
     {
         long key = ((long)codepoint << 1) | (bold ? 1L : 0L);
         if (_resolved.TryGetValue(key, out var cached)) return cached;
@@ -140,7 +143,7 @@ public sealed class FontSet
     }
 
     /// <summary>Advance and box of a glyph at a size, in pixels, box y-up from the baseline.</summary>
-    public (float Advance, int X0, int Y0, int X1, int Y1) GetGlyphMetrics(in ResolvedGlyph glyph, float size)
+    internal (float Advance, int X0, int Y0, int X1, int Y1) GetGlyphMetrics(in ResolvedGlyph glyph, float size)
     {
         // PERF: kept once measured; the rasteriser computes them afresh on every call, and layouts ask per character.
         var key = (glyph.SourceIndex, glyph.GlyphId, BitConverter.SingleToInt32Bits(size));

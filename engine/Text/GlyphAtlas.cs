@@ -3,14 +3,14 @@ using Engine.Rendering;
 namespace Engine.Text;
 
 /// <summary>A rasterised glyph: its page and rectangle there (null page for an empty glyph such as a space).</summary>
-public readonly record struct AtlasGlyph(Texture? Page, Rect Uv, Rect Box);
+internal readonly record struct AtlasGlyph(Texture? Page, Rect Uv, Rect Box);
 
 /// <summary>
 /// CPU texture pages that glyphs are rasterised into on first use (white, coverage in alpha, straight alpha), so
 /// texts lay out and draw the same on the headless host and with a GPU. Pages only grow: a glyph keeps its place
 /// for the life of the set, so laid-out texts never go stale.
 /// </summary>
-public sealed class GlyphAtlas
+internal sealed class GlyphAtlas
 {
     public const int PageSize = 1024;
     const int Padding = 1;

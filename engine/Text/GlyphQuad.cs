@@ -14,10 +14,10 @@ public readonly record struct GlyphQuad(Texture Texture, Rect Uv, Rect Position,
     public Vector2 BottomRight => new(Position.XMax, Position.Y);
     public Vector2 BottomLeft => new(Position.X, Position.Y);
 
-    public TextQuad ToQuad() => ToQuad(Color, Color, Color, Color, Vector2.Zero);
+    internal TextQuad ToQuad() => ToQuad(Color, Color, Color, Color, Vector2.Zero);
 
     /// <summary>The quad moved by an offset and with a colour per corner (outlines, gradients).</summary>
-    public TextQuad ToQuad(Color topLeft, Color topRight, Color bottomRight, Color bottomLeft, Vector2 offset)
+    internal TextQuad ToQuad(Color topLeft, Color topRight, Color bottomRight, Color bottomLeft, Vector2 offset)
         => new(Texture,
             new TextVertex(TopLeft + offset, new Vector2(Uv.X, Uv.YMax), topLeft),
             new TextVertex(TopRight + offset, new Vector2(Uv.XMax, Uv.YMax), topRight),

@@ -38,7 +38,7 @@ public static class TextMeshBuilder
     /// Appends the quads to draw: all outline copies first (eight offsets in the outline colour, behind every
     /// face), then the faces, coloured by the glyph colour times the gradient's corner colours.
     /// </summary>
-    public static void Build(TextLayout layout, SdfTextStyle? style, List<TextQuad> output)
+    internal static void Build(TextLayout layout, SdfTextStyle? style, List<TextQuad> output)
     {
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(output);

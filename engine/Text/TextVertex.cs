@@ -6,4 +6,4 @@ namespace Engine.Text;
 public readonly record struct TextVertex(Vector2 Position, Vector2 Uv, Color Color);
 
 /// <summary>A drawable quad: its page (null draws nothing) and four corners in drawing order.</summary>
-public readonly record struct TextQuad(Engine.Rendering.Texture? Texture, TextVertex TopLeft, TextVertex TopRight, TextVertex BottomRight, TextVertex BottomLeft);
+internal readonly record struct TextQuad(Engine.Rendering.Texture? Texture, TextVertex TopLeft, TextVertex TopRight, TextVertex BottomRight, TextVertex BottomLeft);

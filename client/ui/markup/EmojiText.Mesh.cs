@@ -16,7 +16,7 @@ public partial class EmojiText
         AddGlyphQuads(vh, layout, offset);
         AddEmoji(vh, layout, offset);
         CalcBoundsInfo(layout, offset);
-        Settings.ResolveFont().Atlas.ApplyChanges();
+        Settings.ResolveFont().ApplyGlyphChanges();
     }
 
     /// <summary>

@@ -112,6 +112,6 @@ public class SpriteText : UIText
             var topLeft = new Vector2(q.Rect.X, q.Rect.YMax) + offset;
             img.Transform.LocalPosition = new Vector3(topLeft.X + size.X * 0.5f + info.offsetx, topLeft.Y - size.Y * 0.5f - 2 + info.offsety, 0);
         }
-        Settings.ResolveFont().Atlas.ApplyChanges();
+        Settings.ResolveFont().ApplyGlyphChanges();
     }
 }

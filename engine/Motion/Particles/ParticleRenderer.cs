@@ -60,7 +60,7 @@ public sealed class ParticleRenderer : Renderer
         return true;
     }
 
-    public override void Emit(DrawList list, Camera? camera)
+    internal override void Emit(DrawList list, Camera? camera)
     {
         var particles = Emitter is { } e ? e.Particles : default;
         if (particles.IsEmpty) return;

@@ -11,7 +11,7 @@ namespace Engine.Rendering;
 /// through one small buffer. A camera with image effects draws into a render target of its own, which its image
 /// steps bring to the frame.
 /// </summary>
-public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
+internal sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 {
     // Per backend: a state object binds to the first device that uses it.
     readonly BlendState _premultipliedAdditive = new()

@@ -4,7 +4,14 @@ namespace Engine.Rendering;
 /// The headless backend: the frame is built in full and counted, and nothing reaches a GPU. Image effects run as
 /// they would in a window and record their steps; each step counts as the one draw call it would be.
 /// </summary>
-public sealed class NullRenderBackend : IRenderBackend
+internal sealed class NullRenderBackend : IRenderBackend
 {
+    readonly bool _imageEffects;
+
+    /// <param name="imageEffects">false stands in for a platform that cannot run image effects.</param>
+    public NullRenderBackend(bool imageEffects = true) => _imageEffects = imageEffects;
+
+    public bool SupportsImageEffects => _imageEffects;
+
     public int Execute(DrawList frame, int screenWidth, int screenHeight) => frame.BatchCount + frame.ImageStepCount;
 }

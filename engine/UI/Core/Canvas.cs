@@ -180,7 +180,7 @@ public sealed class Canvas : SceneComponent, IRenderItem
     }
 
     /// <summary>Draws this canvas's group (through a camera for camera and world canvases).</summary>
-    public void Emit(DrawList list, Camera? camera) => UISystem.Of(Owner.Runtime).EmitGroup(this, list);
+    void IRenderItem.Emit(DrawList list, Camera? camera) => UISystem.Of(Owner.Runtime).EmitGroup(this, list);
 
     public override string ToString() => OwnerOrNull == null ? "Canvas" : $"Canvas on '{Transform.HierarchyPath}'";
 }

@@ -240,7 +240,7 @@ public sealed class UISystem : IRenderItemSource, IOverlayPass
 
     // ---- drawing ----
 
-    public void CollectRenderItems(Camera camera, RenderQueue queue)
+    void IRenderItemSource.CollectRenderItems(Camera camera, RenderQueue queue)
     {
         EnsurePreparedForRender();
         foreach (var g in _groups)
@@ -256,7 +256,7 @@ public sealed class UISystem : IRenderItemSource, IOverlayPass
         }
     }
 
-    public void DrawOverlay(DrawList list, int pixelWidth, int pixelHeight)
+    void IOverlayPass.DrawOverlay(DrawList list, int pixelWidth, int pixelHeight)
     {
         EnsurePreparedForRender();
         _overlayGroups.Clear();

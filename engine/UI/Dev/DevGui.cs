@@ -99,7 +99,7 @@ internal sealed class DevGuiPass : IOverlayPass
             var layout = _generator.Populate(text, settings);
             _quads.Clear();
             TextMeshBuilder.Build(layout, null, _quads);
-            settings.ResolveFont().Atlas.ApplyChanges();
+            settings.ResolveFont().ApplyGlyphChanges();
             foreach (var q in _quads)
             {
                 if (q.Texture == null) continue;

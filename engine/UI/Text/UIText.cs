@@ -97,7 +97,7 @@ public class UIText : Graphic, ILayoutElement
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         AddGlyphQuads(vh, Layout, Vector2.Zero);
-        Settings.ResolveFont().Atlas.ApplyChanges();
+        Settings.ResolveFont().ApplyGlyphChanges();
     }
 
     /// <summary>Adds the glyphs of a layout (outline and gradient included), moved by <paramref name="offset"/>.</summary>

@@ -111,10 +111,10 @@ public sealed class WorldText : Renderer
         return true;
     }
 
-    public override void Emit(DrawList list, Camera? camera)
+    internal override void Emit(DrawList list, Camera? camera)
     {
         var layout = Layout;
-        _settings.ResolveFont().Atlas.ApplyChanges();
+        _settings.ResolveFont().ApplyGlyphChanges();
         var t = Transform;
         if (!ReferenceEquals(layout, _meshLayout) || !ReferenceEquals(_style, _meshStyle) || !ReferenceEquals(t, _meshFor)
             || t.Version != _meshTransformVersion || _ppu != _meshPpu)

@@ -7,44 +7,44 @@ public class InputEventQueueTests
     static readonly Vector2 A = new(10, 20), B = new(30, 40);
 
     // Each frame: buttons held (bit 0 left, bit 1 right), keys held, whether the queue emptied.
-    public static TheoryData<string, InputEvent[], (int buttons, string keys, bool drained)[]> Cases => new()
+    public static TheoryData<string, object[], (int buttons, string keys, bool drained)[]> Cases => new()
     {
-        { "a click inside one frame is a press, then a release", new[] { InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A) },
+        { "a click inside one frame is a press, then a release", new object[] { InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A) },
             new[] { (1, "", false), (0, "", true) } },
-        { "two clicks inside one frame are four frames", new[]
+        { "two clicks inside one frame are four frames", new object[]
             {
                 InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A),
                 InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A),
             },
             new[] { (1, "", false), (0, "", false), (1, "", false), (0, "", true) } },
-        { "different buttons change in the same frame, in order", new[]
+        { "different buttons change in the same frame, in order", new object[]
             {
                 InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Right, true, A),
                 InputEvent.Mouse(MouseButton.Left, false, A), InputEvent.Mouse(MouseButton.Right, false, A),
             },
             new[] { (3, "", false), (0, "", true) } },
-        { "whatever follows a held-back change waits behind it", new[]
+        { "whatever follows a held-back change waits behind it", new object[]
             {
                 InputEvent.Mouse(MouseButton.Left, true, A), InputEvent.Mouse(MouseButton.Left, false, A), InputEvent.KeyChange(KeyCode.Space, true),
             },
             new[] { (1, "", false), (0, "Space", true) } },
-        { "a move with no button held lets a later press and release through as usual", new[]
+        { "a move with no button held lets a later press and release through as usual", new object[]
             {
                 InputEvent.Move(B), InputEvent.Mouse(MouseButton.Left, true, B), InputEvent.Mouse(MouseButton.Left, false, B),
             },
             new[] { (1, "", false), (0, "", true) } },
-        { "a key tap is a press, then a release", new[] { InputEvent.KeyChange(KeyCode.Space, true), InputEvent.KeyChange(KeyCode.Space, false) },
+        { "a key tap is a press, then a release", new object[] { InputEvent.KeyChange(KeyCode.Space, true), InputEvent.KeyChange(KeyCode.Space, false) },
             new[] { (0, "Space", false), (0, "", true) } },
-        { "a release never pressed here changes nothing", new[] { InputEvent.Mouse(MouseButton.Left, false, A), InputEvent.KeyChange(KeyCode.A, false) },
+        { "a release never pressed here changes nothing", new object[] { InputEvent.Mouse(MouseButton.Left, false, A), InputEvent.KeyChange(KeyCode.A, false) },
             new[] { (0, "", true) } },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Each_change_of_a_button_or_key_gets_a_frame_of_its_own(string what, InputEvent[] events, (int buttons, string keys, bool drained)[] frames)
+    public void Each_change_of_a_button_or_key_gets_a_frame_of_its_own(string what, object[] events, (int buttons, string keys, bool drained)[] frames)
     {
         var queue = new InputEventQueue();
-        foreach (var e in events) queue.Enqueue(e);
+        foreach (InputEvent e in events) queue.Enqueue(e);
         int buttons = 0;
         var keys = new HashSet<KeyCode>();
         var seen = new List<(int, string, bool)>();

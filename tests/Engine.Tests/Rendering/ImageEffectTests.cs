@@ -104,7 +104,7 @@ public class ImageEffectTests
     {
         var (host, cam, rs) = Scene();
         using var _ = host;
-        rs.Backend = new NoImageEffectsBackend();
+        host.ImageEffects = false;
         var effect = cam.Owner.AddComponent<TintEffect>();
         host.RunFrame();
         Assert.False(rs.SupportsImageEffects);

@@ -119,7 +119,7 @@ public sealed class FogOfWorldTests : IDisposable
     [Fact]
     public void FogOfWar_stays_disabled_without_image_effects_and_keeps_the_points_it_is_given()
     {
-        RenderSystem.Of(_host.Runtime).Backend = new NoImageEffectsBackend();
+        _host.ImageEffects = false;
         var war = new SceneObject("fog camera").AddComponent<FogOfWar>();
         _host.RunFrames(2);
         Assert.False(war.IsEnabledPainter);
