@@ -16,7 +16,8 @@ public static class IosProxy
     public static void Pay(string uid, string zoneid, int amount, string itemId, string itemName, int count, string callbackInfo) { }
 
     public static void SetExtData(string action, string uid, string nickName, string level, string zoneid, string zoneName,
-        string serverid, string serverNme, string blance, string vip, string gang, string phylum, string classfield) { }
+        string serverid, string serverNme, string blance, string vip, string gang, string phylum, string classfield)
+    { }
 
     public static void WechatShare(string imageUrl, int scene) { }
     public static void QQShare(string imageUrl, int ext) { }

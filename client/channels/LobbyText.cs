@@ -128,7 +128,14 @@ internal static class LobbyText
             char e = s[i + 1];
             char? plain = e switch
             {
-                '"' => '"', '\\' => '\\', '/' => '/', 'b' => '\b', 'f' => '\f', 'n' => '\n', 'r' => '\r', 't' => '\t',
+                '"' => '"',
+                '\\' => '\\',
+                '/' => '/',
+                'b' => '\b',
+                'f' => '\f',
+                'n' => '\n',
+                'r' => '\r',
+                't' => '\t',
                 'u' when i + 5 < s.Length && IsHex4(s, i + 2) => (char)Convert.ToInt32(s.Substring(i + 2, 4), 16),
                 _ => null,
             };

@@ -1,7 +1,7 @@
 using System.Collections;
 using DownLoad;
-using Engine.Net;
 using Engine;
+using Engine.Net;
 
 /// <summary>
 /// Test-scene component: on start it downloads an archive with the resumable downloader and logs its progress;

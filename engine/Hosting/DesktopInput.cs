@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
-using XnaGameWindow = Microsoft.Xna.Framework.GameWindow;
 using Vector2 = System.Numerics.Vector2;
+using XnaGameWindow = Microsoft.Xna.Framework.GameWindow;
 
 namespace Engine.Hosting;
 

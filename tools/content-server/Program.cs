@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
-using Microsoft.AspNetCore.Connections;
 using System.Runtime.InteropServices;
+using Microsoft.AspNetCore.Connections;
 
 namespace OrvekTools.ContentServer;
 

@@ -64,11 +64,11 @@ internal sealed class WorldSight
             case 4:
             case 5:
             case 6:
-            {
-                var building = config.GetRow<cache_wow_alliance_building_info>(ConfigNameDefine.Alliance_Building_Info, tile.Id);
-                if (building == null) return 2;
-                return config.GetRow<cache_alliance_member_extra>(ConfigNameDefine.alliance_member_extra, building.Level)?.View ?? 2;
-            }
+                {
+                    var building = config.GetRow<cache_wow_alliance_building_info>(ConfigNameDefine.Alliance_Building_Info, tile.Id);
+                    if (building == null) return 2;
+                    return config.GetRow<cache_alliance_member_extra>(ConfigNameDefine.alliance_member_extra, building.Level)?.View ?? 2;
+                }
             case 7:
                 return config.GetRow<cache_fortress_info>(ConfigNameDefine.fortress_info, tile.Id)?.View ?? 2;
             default:

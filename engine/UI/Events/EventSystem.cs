@@ -322,8 +322,10 @@ public sealed class EventSystem : IFrameSystem
             _axisData.moveDir = dir;
             _axisData.moveVector = dir switch
             {
-                MoveDirection.Left => -Vector2.UnitX, MoveDirection.Right => Vector2.UnitX,
-                MoveDirection.Up => Vector2.UnitY, _ => -Vector2.UnitY,
+                MoveDirection.Left => -Vector2.UnitX,
+                MoveDirection.Right => Vector2.UnitX,
+                MoveDirection.Up => Vector2.UnitY,
+                _ => -Vector2.UnitY,
             };
             ExecuteEvents.Execute(CurrentSelected, _axisData, ExecuteEvents.moveHandler);
         }

@@ -144,13 +144,13 @@ public class Image : Graphic, ILayoutElement, ICanvasRaycastFilter
         Span<float> vs = stackalloc float[] { uv.YMin, uv.YMin + s.Border.Y / th, uv.YMax - s.Border.W / th, uv.YMax };
         var c = Color;
         for (int x = 0; x < 3; x++)
-        for (int y = 0; y < 3; y++)
-        {
-            if (x == 1 && y == 1 && !_fillCenter) continue;
-            if (xs[x + 1] - xs[x] <= 0 || ys[y + 1] - ys[y] <= 0) continue;
-            vh.AddQuad(new Rect(xs[x], ys[y], xs[x + 1] - xs[x], ys[y + 1] - ys[y]),
-                new Rect(us[x], vs[y], us[x + 1] - us[x], vs[y + 1] - vs[y]), c);
-        }
+            for (int y = 0; y < 3; y++)
+            {
+                if (x == 1 && y == 1 && !_fillCenter) continue;
+                if (xs[x + 1] - xs[x] <= 0 || ys[y + 1] - ys[y] <= 0) continue;
+                vh.AddQuad(new Rect(xs[x], ys[y], xs[x + 1] - xs[x], ys[y + 1] - ys[y]),
+                    new Rect(us[x], vs[y], us[x + 1] - us[x], vs[y + 1] - vs[y]), c);
+            }
     }
 
     void AddFilled(VertexHelper vh, Rect pos, Rect uv)
@@ -161,23 +161,23 @@ public class Image : Graphic, ILayoutElement, ICanvasRaycastFilter
         switch (_fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                float cut = pos.Width * amount, ucut = uv.Width * amount;
-                if (_fillOrigin == FillOrigin.Right)
-                    vh.AddQuad(new Rect(pos.XMax - cut, pos.Y, cut, pos.Height), new Rect(uv.XMax - ucut, uv.Y, ucut, uv.Height), c);
-                else
-                    vh.AddQuad(new Rect(pos.X, pos.Y, cut, pos.Height), new Rect(uv.X, uv.Y, ucut, uv.Height), c);
-                return;
-            }
+                {
+                    float cut = pos.Width * amount, ucut = uv.Width * amount;
+                    if (_fillOrigin == FillOrigin.Right)
+                        vh.AddQuad(new Rect(pos.XMax - cut, pos.Y, cut, pos.Height), new Rect(uv.XMax - ucut, uv.Y, ucut, uv.Height), c);
+                    else
+                        vh.AddQuad(new Rect(pos.X, pos.Y, cut, pos.Height), new Rect(uv.X, uv.Y, ucut, uv.Height), c);
+                    return;
+                }
             case FillMethod.Vertical:
-            {
-                float cut = pos.Height * amount, vcut = uv.Height * amount;
-                if (_fillOrigin == FillOrigin.Top)
-                    vh.AddQuad(new Rect(pos.X, pos.YMax - cut, pos.Width, cut), new Rect(uv.X, uv.YMax - vcut, uv.Width, vcut), c);
-                else
-                    vh.AddQuad(new Rect(pos.X, pos.Y, pos.Width, cut), new Rect(uv.X, uv.Y, uv.Width, vcut), c);
-                return;
-            }
+                {
+                    float cut = pos.Height * amount, vcut = uv.Height * amount;
+                    if (_fillOrigin == FillOrigin.Top)
+                        vh.AddQuad(new Rect(pos.X, pos.YMax - cut, pos.Width, cut), new Rect(uv.X, uv.YMax - vcut, uv.Width, vcut), c);
+                    else
+                        vh.AddQuad(new Rect(pos.X, pos.Y, pos.Width, cut), new Rect(uv.X, uv.Y, uv.Width, vcut), c);
+                    return;
+                }
             default:
                 RadialFill.Add(vh, pos, uv, c, _fillMethod, _fillOrigin, _fillClockwise, amount);
                 return;

@@ -18,21 +18,21 @@ internal static class RadialFill
         switch (method)
         {
             case FillMethod.Radial90:
-            {
-                centre = origin switch { 0 => new(0, 0), 1 => new(0, 1), 2 => new(1, 1), _ => new(1, 0) };
-                float inward = origin switch { 0 => 45, 1 => -45, 2 => -135, _ => 135 };
-                start = inward - sign * 45;
-                range = 90;
-                break;
-            }
+                {
+                    centre = origin switch { 0 => new(0, 0), 1 => new(0, 1), 2 => new(1, 1), _ => new(1, 0) };
+                    float inward = origin switch { 0 => 45, 1 => -45, 2 => -135, _ => 135 };
+                    start = inward - sign * 45;
+                    range = 90;
+                    break;
+                }
             case FillMethod.Radial180:
-            {
-                centre = origin switch { 0 => new(0.5f, 0), 1 => new(0, 0.5f), 2 => new(0.5f, 1), _ => new(1, 0.5f) };
-                float inward = origin switch { 0 => 90, 1 => 0, 2 => -90, _ => 180 };
-                start = inward - sign * 90;
-                range = 180;
-                break;
-            }
+                {
+                    centre = origin switch { 0 => new(0.5f, 0), 1 => new(0, 0.5f), 2 => new(0.5f, 1), _ => new(1, 0.5f) };
+                    float inward = origin switch { 0 => 90, 1 => 0, 2 => -90, _ => 180 };
+                    start = inward - sign * 90;
+                    range = 180;
+                    break;
+                }
             default:
                 centre = new(0.5f, 0.5f);
                 start = origin switch { 0 => -90, 1 => 0, 2 => 90, _ => 180 };

@@ -145,8 +145,11 @@ public class SdfText : UIText
     public void SetGradient(Color topLeft, Color topRight, Color bottomLeft, Color bottomRight)
         => TextStyle = _style with
         {
-            GradientEnabled = true, GradientTopLeft = topLeft, GradientTopRight = topRight,
-            GradientBottomLeft = bottomLeft, GradientBottomRight = bottomRight,
+            GradientEnabled = true,
+            GradientTopLeft = topLeft,
+            GradientTopRight = topRight,
+            GradientBottomLeft = bottomLeft,
+            GradientBottomRight = bottomRight,
         };
 
     protected override SdfTextStyle? Style => _style;

@@ -128,19 +128,19 @@ public class Selectable : UIComponent, IPointerDownHandler, IPointerUpHandler, I
         switch (Transition)
         {
             case SelectionTransition.ColorTint:
-            {
-                var c = Colors;
-                var tint = state switch
                 {
-                    SelectionState.Highlighted => c.HighlightedColor,
-                    SelectionState.Pressed => c.PressedColor,
-                    SelectionState.Selected => c.SelectedColor,
-                    SelectionState.Disabled => c.DisabledColor,
-                    _ => c.NormalColor,
-                } * c.ColorMultiplier;
-                TargetGraphic.CrossFadeColor(tint, instant ? 0 : c.FadeDuration, true, true);
-                break;
-            }
+                    var c = Colors;
+                    var tint = state switch
+                    {
+                        SelectionState.Highlighted => c.HighlightedColor,
+                        SelectionState.Pressed => c.PressedColor,
+                        SelectionState.Selected => c.SelectedColor,
+                        SelectionState.Disabled => c.DisabledColor,
+                        _ => c.NormalColor,
+                    } * c.ColorMultiplier;
+                    TargetGraphic.CrossFadeColor(tint, instant ? 0 : c.FadeDuration, true, true);
+                    break;
+                }
             case SelectionTransition.SpriteSwap when TargetGraphic is Image img:
                 img.OverrideSprite = state switch
                 {

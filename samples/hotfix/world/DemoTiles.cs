@@ -42,12 +42,18 @@ internal sealed class DemoTiles
     void PlanSpecials()
     {
         var home = DemoTerrain.Home;
-        Add(new worldwar_load_tile { X = home.x, Y = home.y, Type = WorldDataDefine.TYPE_CASTLE, Id = WorldDataDefine.MainCityId, Level = 10,
-            Uid = DemoPlayers.Me, Aid = DemoPlayers.MyAlliance, Name = "演示城", Protect = _now + 3 * 3600 });
+        Add(new worldwar_load_tile
+        {
+            X = home.x, Y = home.y, Type = WorldDataDefine.TYPE_CASTLE, Id = WorldDataDefine.MainCityId, Level = 10,
+            Uid = DemoPlayers.Me, Aid = DemoPlayers.MyAlliance, Name = "演示城", Protect = _now + 3 * 3600
+        });
         foreach (var c in DemoPlayers.Castles)
         {
-            Add(new worldwar_load_tile { X = c.Cell.x, Y = c.Cell.y, Type = WorldDataDefine.TYPE_CASTLE, Id = 102, Level = 6, Uid = c.Uid, Aid = c.Alliance,
-                Name = c.Name, Protect = c.Uid == "10002" ? _now + 3600 : 0 });
+            Add(new worldwar_load_tile
+            {
+                X = c.Cell.x, Y = c.Cell.y, Type = WorldDataDefine.TYPE_CASTLE, Id = 102, Level = 6, Uid = c.Uid, Aid = c.Alliance,
+                Name = c.Name, Protect = c.Uid == "10002" ? _now + 3600 : 0
+            });
             for (int dy = -3; dy <= 3; dy++)
                 for (int dx = -3; dx <= 3; dx++)
                 {
@@ -62,12 +68,18 @@ internal sealed class DemoTiles
             var c = cities[i];
             bool big = i != 1;
             string aid = i == 0 ? DemoPlayers.MyAlliance : i == 1 ? DemoPlayers.Hostile : "";
-            Add(new worldwar_load_tile { X = c.x, Y = c.y, Type = big ? WorldDataDefine.TYPE_BUILDING_LARGE : WorldDataDefine.TYPE_BUILDING_MIDDLEL,
-                Id = big ? 1 : 3, Aid = aid, Uid = aid.Length == 0 ? "" : "npc" + aid, Level = 3 });
+            Add(new worldwar_load_tile
+            {
+                X = c.x, Y = c.y, Type = big ? WorldDataDefine.TYPE_BUILDING_LARGE : WorldDataDefine.TYPE_BUILDING_MIDDLEL,
+                Id = big ? 1 : 3, Aid = aid, Uid = aid.Length == 0 ? "" : "npc" + aid, Level = 3
+            });
         }
         if (cities.Count > 0)
-            Add(new worldwar_load_tile { X = cities[0].x, Y = cities[0].y - 3, Type = WorldDataDefine.TYPE_BUILDING_SMALL, Id = 2,
-                Uid = "npcA1", Aid = DemoPlayers.MyAlliance, Name = "平原关" });
+            Add(new worldwar_load_tile
+            {
+                X = cities[0].x, Y = cities[0].y - 3, Type = WorldDataDefine.TYPE_BUILDING_SMALL, Id = 2,
+                Uid = "npcA1", Aid = DemoPlayers.MyAlliance, Name = "平原关"
+            });
         PlanOwnTerritory(home);
         PlanBuildings();
     }
@@ -96,8 +108,11 @@ internal sealed class DemoTiles
     void PlanBuildings()
     {
         var home = DemoTerrain.Home;
-        Add(new worldwar_load_tile { X = home.x - 6, Y = home.y + 6, Type = WorldDataDefine.TYPE_FORTRESS, Id = 1, Uid = DemoPlayers.Me, Aid = DemoPlayers.MyAlliance,
-            Name = "", Buildup = _now + 420, DeployNum = 2 }, replace: true);
+        Add(new worldwar_load_tile
+        {
+            X = home.x - 6, Y = home.y + 6, Type = WorldDataDefine.TYPE_FORTRESS, Id = 1, Uid = DemoPlayers.Me, Aid = DemoPlayers.MyAlliance,
+            Name = "", Buildup = _now + 420, DeployNum = 2
+        }, replace: true);
         Add(new worldwar_load_tile { X = home.x + 9, Y = home.y - 5, Type = WorldDataDefine.TYPE_FORTRESS, Id = 2, Uid = "30001", Aid = DemoPlayers.Hostile, Name = "吕布农庄" }, replace: true);
         Add(new worldwar_load_tile { X = home.x + 1, Y = home.y - 1, Type = WorldDataDefine.TYPE_TECH_BUILD, Id = 201, Level = 3, Uid = DemoPlayers.Me, Aid = DemoPlayers.MyAlliance, Name = "书院" }, replace: true);
         Add(new worldwar_load_tile { X = home.x - 9, Y = home.y - 3, Type = WorldDataDefine.TYPE_RUINS, Id = 0 }, replace: true);

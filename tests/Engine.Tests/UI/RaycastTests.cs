@@ -31,39 +31,39 @@ public class RaycastTests
                 UiBuild.Image("Second", canvas.Transform, 100, 100, 100, 100);
                 break;
             case "higher canvas order":
-            {
-                // Created later but sorted lower, so the first canvas's content is above it... unless ordered.
-                var low = UiBuild.Canvas("LowCanvas", sortingOrder: 5);
-                UiBuild.Image("Low", low.Transform, 0, 0, 400, 400);
-                break;
-            }
+                {
+                    // Created later but sorted lower, so the first canvas's content is above it... unless ordered.
+                    var low = UiBuild.Canvas("LowCanvas", sortingOrder: 5);
+                    UiBuild.Image("Low", low.Transform, 0, 0, 400, 400);
+                    break;
+                }
             case "nested override below":
             case "nested override above":
-            {
-                var nestedObj = UiBuild.Rect("NestedCanvas", first.Transform, 0, 0, 400, 400).Owner;
-                var nested = nestedObj.AddComponent<Canvas>();
-                nestedObj.AddComponent<GraphicRaycaster>();
-                nested.OverrideSorting = true;
-                nested.SortingOrder = scene.EndsWith("above") ? 1 : -1;
-                UiBuild.Image("Nested", nestedObj.Transform, 0, 0, 400, 400);
-                UiBuild.Image("Parent", canvas.Transform, 0, 0, 400, 400);
-                break;
-            }
+                {
+                    var nestedObj = UiBuild.Rect("NestedCanvas", first.Transform, 0, 0, 400, 400).Owner;
+                    var nested = nestedObj.AddComponent<Canvas>();
+                    nestedObj.AddComponent<GraphicRaycaster>();
+                    nested.OverrideSorting = true;
+                    nested.SortingOrder = scene.EndsWith("above") ? 1 : -1;
+                    UiBuild.Image("Nested", nestedObj.Transform, 0, 0, 400, 400);
+                    UiBuild.Image("Parent", canvas.Transform, 0, 0, 400, 400);
+                    break;
+                }
             case "group blocks nothing":
-            {
-                var second = UiBuild.Image("Second", canvas.Transform, 0, 0, 400, 400);
-                var g = second.Owner.AddComponent<CanvasGroup>();
-                g.BlocksRaycasts = false;
-                break;
-            }
+                {
+                    var second = UiBuild.Image("Second", canvas.Transform, 0, 0, 400, 400);
+                    var g = second.Owner.AddComponent<CanvasGroup>();
+                    g.BlocksRaycasts = false;
+                    break;
+                }
             case "group ignores parents":
-            {
-                var holder = UiBuild.Rect("Holder", canvas.Transform, 0, 0, 400, 400).Owner;
-                holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-                var second = UiBuild.Image("Second", holder.Transform, 0, 0, 400, 400);
-                second.Owner.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
-                break;
-            }
+                {
+                    var holder = UiBuild.Rect("Holder", canvas.Transform, 0, 0, 400, 400).Owner;
+                    holder.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                    var second = UiBuild.Image("Second", holder.Transform, 0, 0, 400, 400);
+                    second.Owner.AddComponent<CanvasGroup>().IgnoreParentGroups = true;
+                    break;
+                }
             case "clear graphic":
                 UiBuild.Image("Clear", canvas.Transform, 0, 0, 400, 400, Color.Clear);
                 break;
@@ -71,18 +71,18 @@ public class RaycastTests
                 UiBuild.Image("Second", canvas.Transform, 0, 0, 400, 400).RaycastTarget = false;
                 break;
             case "canvas without raycaster":
-            {
-                var other = new SceneObject("Other").AddComponent<Canvas>();
-                other.SortingOrder = 10;
-                UiBuild.Image("Second", other.Transform, 0, 0, 400, 400);
-                break;
-            }
+                {
+                    var other = new SceneObject("Other").AddComponent<Canvas>();
+                    other.SortingOrder = 10;
+                    UiBuild.Image("Second", other.Transform, 0, 0, 400, 400);
+                    break;
+                }
             case "outside mask":
-            {
-                var mask = UiBuild.Rect("Mask", canvas.Transform, 200, 200, 200, 200).Owner.AddComponent<RectMask2D>();
-                UiBuild.Image("Second", mask.Transform, -200, -200, 400, 400);
-                break;
-            }
+                {
+                    var mask = UiBuild.Rect("Mask", canvas.Transform, 200, 200, 200, 200).Owner.AddComponent<RectMask2D>();
+                    UiBuild.Image("Second", mask.Transform, -200, -200, 400, 400);
+                    break;
+                }
         }
         host.RunFrame();
         Assert.Equal(expected, Ui.HitName(Point));

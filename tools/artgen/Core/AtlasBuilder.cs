@@ -79,11 +79,11 @@ public sealed class AtlasBuilder
     static void Blit(Canvas page, Canvas img, int px, int py)
     {
         for (int y = -Gutter; y < img.Height + Gutter; y++)
-        for (int x = -Gutter; x < img.Width + Gutter; x++)
-        {
-            var c = img.Get(Math.Clamp(x, 0, img.Width - 1), Math.Clamp(y, 0, img.Height - 1));
-            page.Set(px + x, py + y, c);
-        }
+            for (int x = -Gutter; x < img.Width + Gutter; x++)
+            {
+                var c = img.Get(Math.Clamp(x, 0, img.Width - 1), Math.Clamp(y, 0, img.Height - 1));
+                page.Set(px + x, py + y, c);
+            }
     }
 
     public string Json(string pageFile, Dictionary<string, (int X, int Y)> at)

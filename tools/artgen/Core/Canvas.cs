@@ -54,13 +54,13 @@ public sealed class Canvas
         int x0 = Math.Max(0, (int)MathF.Floor(l - soft)), y0 = Math.Max(0, (int)MathF.Floor(t - soft));
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(r + soft)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(b + soft));
         for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-        {
-            float px = x + 0.5f, py = y + 0.5f;
-            float d = shape.Distance(px, py);
-            float cov = Math.Clamp(0.5f - d / soft, 0, 1);
-            if (cov > 0) Blend(x, y, paint(px, py), cov);
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float d = shape.Distance(px, py);
+                float cov = Math.Clamp(0.5f - d / soft, 0, 1);
+                if (cov > 0) Blend(x, y, paint(px, py), cov);
+            }
     }
 
     public void Fill(Shape shape, Color4 color, float soft = 1f) => Fill(shape, (_, _) => color, soft);
@@ -69,14 +69,14 @@ public sealed class Canvas
     public void Cover(Paint paint)
     {
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++) Blend(x, y, paint(x + 0.5f, y + 0.5f));
+            for (int x = 0; x < Width; x++) Blend(x, y, paint(x + 0.5f, y + 0.5f));
     }
 
     /// <summary>Replaces every pixel by <paramref name="paint"/> (alpha included).</summary>
     public void Replace(Paint paint)
     {
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++) Set(x, y, paint(x + 0.5f, y + 0.5f));
+            for (int x = 0; x < Width; x++) Set(x, y, paint(x + 0.5f, y + 0.5f));
     }
 
     /// <summary>A soft round shadow or glow: alpha falls off from the centre to the rim.</summary>
@@ -85,23 +85,23 @@ public sealed class Canvas
         int x0 = Math.Max(0, (int)(cx - rx)), x1 = Math.Min(Width - 1, (int)(cx + rx));
         int y0 = Math.Max(0, (int)(cy - ry)), y1 = Math.Min(Height - 1, (int)(cy + ry));
         for (int y = y0; y <= y1; y++)
-        for (int x = x0; x <= x1; x++)
-        {
-            float dx = (x + 0.5f - cx) / rx, dy = (y + 0.5f - cy) / ry;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            if (d < 1) Blend(x, y, color, MathF.Pow(1 - d, power));
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                float dx = (x + 0.5f - cx) / rx, dy = (y + 0.5f - cy) / ry;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d < 1) Blend(x, y, color, MathF.Pow(1 - d, power));
+            }
     }
 
     /// <summary>Draws another canvas over this one at (dx, dy), optionally mirrored.</summary>
     public void Draw(Canvas src, int dx, int dy, bool flipX = false, float alpha = 1f)
     {
         for (int y = 0; y < src.Height; y++)
-        for (int x = 0; x < src.Width; x++)
-        {
-            var c = src.Get(flipX ? src.Width - 1 - x : x, y);
-            if (c.A > 0) Blend(dx + x, dy + y, c, alpha);
-        }
+            for (int x = 0; x < src.Width; x++)
+            {
+                var c = src.Get(flipX ? src.Width - 1 - x : x, y);
+                if (c.A > 0) Blend(dx + x, dy + y, c, alpha);
+            }
     }
 
     /// <summary>Multiplies every pixel's colour (not alpha) by a tint.</summary>
@@ -115,15 +115,15 @@ public sealed class Canvas
     {
         var result = new Canvas(Width, Height);
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-        {
-            int sx = x - offsetX, sy = y - offsetY;
-            if ((uint)sx < (uint)Width && (uint)sy < (uint)Height)
+            for (int x = 0; x < Width; x++)
             {
-                float a = _px[(sy * Width + sx) * 4 + 3];
-                if (a > 0) result.Blend(x, y, new Color4(0, 0, 0, alpha * a));
+                int sx = x - offsetX, sy = y - offsetY;
+                if ((uint)sx < (uint)Width && (uint)sy < (uint)Height)
+                {
+                    float a = _px[(sy * Width + sx) * 4 + 3];
+                    if (a > 0) result.Blend(x, y, new Color4(0, 0, 0, alpha * a));
+                }
             }
-        }
         result.Draw(this, 0, 0);
         return result;
     }

@@ -113,28 +113,28 @@ public static class Figures
         switch (weapon)
         {
             case "spear":
-            {
-                var tip = hand + new Vector2((side ? 10 : 2) * k, -30 * k + attack * 8 * k);
-                var butt = hand + new Vector2((side ? -4 : -1) * k, 14 * k);
-                c.Fill(new Segment(2 * k, butt, tip), Palette.Wood.Shade(-0.1f));
-                var dir = Vector2.Normalize(tip - butt);
-                c.Fill(new Polygon(tip + dir * 6 * k, tip + new Vector2(-dir.Y, dir.X) * 2.5f * k, tip - new Vector2(-dir.Y, dir.X) * 2.5f * k), Color4.Hex("#d8dce4"));
-                break;
-            }
+                {
+                    var tip = hand + new Vector2((side ? 10 : 2) * k, -30 * k + attack * 8 * k);
+                    var butt = hand + new Vector2((side ? -4 : -1) * k, 14 * k);
+                    c.Fill(new Segment(2 * k, butt, tip), Palette.Wood.Shade(-0.1f));
+                    var dir = Vector2.Normalize(tip - butt);
+                    c.Fill(new Polygon(tip + dir * 6 * k, tip + new Vector2(-dir.Y, dir.X) * 2.5f * k, tip - new Vector2(-dir.Y, dir.X) * 2.5f * k), Color4.Hex("#d8dce4"));
+                    break;
+                }
             case "sabre":
-            {
-                var tip = hand + new Vector2(14 * k, -10 * k - attack * 8 * k);
-                c.Fill(new Segment(2.6f * k, hand, tip), Color4.Hex("#e2e6ec"));
-                c.Fill(new Segment(2.2f * k, hand + new Vector2(-2 * k, 2 * k), hand + new Vector2(2 * k, -2 * k)), Palette.Gold);
-                break;
-            }
+                {
+                    var tip = hand + new Vector2(14 * k, -10 * k - attack * 8 * k);
+                    c.Fill(new Segment(2.6f * k, hand, tip), Color4.Hex("#e2e6ec"));
+                    c.Fill(new Segment(2.2f * k, hand + new Vector2(-2 * k, 2 * k), hand + new Vector2(2 * k, -2 * k)), Palette.Gold);
+                    break;
+                }
             case "hoe":
-            {
-                var top = hand + new Vector2(6 * k, -24 * k + attack * 10 * k);
-                c.Fill(new Segment(2 * k, hand + new Vector2(-2 * k, 10 * k), top), Palette.Wood);
-                c.Fill(new Segment(3 * k, top, top + new Vector2(7 * k, 4 * k)), Color4.Hex("#9aa0a8"));
-                break;
-            }
+                {
+                    var top = hand + new Vector2(6 * k, -24 * k + attack * 10 * k);
+                    c.Fill(new Segment(2 * k, hand + new Vector2(-2 * k, 10 * k), top), Palette.Wood);
+                    c.Fill(new Segment(3 * k, top, top + new Vector2(7 * k, 4 * k)), Color4.Hex("#9aa0a8"));
+                    break;
+                }
             case "book":
                 c.Fill(new RoundRect(hand.X - 6 * k, hand.Y - 5 * k, hand.X + 6 * k, hand.Y + 4 * k, 1.5f * k), Color4.Hex("#8a3a2a"));
                 c.Fill(new RoundRect(hand.X - 5 * k, hand.Y - 4 * k, hand.X + 5 * k, hand.Y - 2 * k, 1 * k), Color4.Hex("#f4ecd4"));

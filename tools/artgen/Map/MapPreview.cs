@@ -20,7 +20,7 @@ public static class MapPreview
         c.Replace((_, _) => Color4.Hex("#101418"));
         var cells = new List<(int X, int Y)>();
         for (int x = Cx - Reach - 3; x <= Cx + Reach + 3; x++)
-        for (int y = Cy - Reach - 3; y <= Cy + Reach + 3; y++) cells.Add((x, y));
+            for (int y = Cy - Reach - 3; y <= Cy + Reach + 3; y++) cells.Add((x, y));
         cells.Sort((p, q) => (p.X + p.Y).CompareTo(q.X + q.Y) != 0 ? (p.X + p.Y).CompareTo(q.X + q.Y) : (q.X - q.Y).CompareTo(p.X - p.Y));
 
         foreach (var (x, y) in cells) DrawGround(c, sprites, x, y);
@@ -54,13 +54,13 @@ public static class MapPreview
         Put(CityX, CityY, "citywall_main");
         Put(CityX, CityY, "castle_3");
         for (int dx = -1; dx <= 1; dx++)
-        for (int dy = -1; dy <= 1; dy++)
-            if (dx != 0 || dy != 0)
-            {
-                // Tech slots are drawn pulled toward the city (the overlays move them to 0.838 of the way).
-                var toCity = (Centre(CityX, CityY) - Centre(CityX + dx, CityY + dy)) * (1 - 0.838f);
-                Put(CityX + dx, CityY + dy, (dx + dy) % 2 == 0 ? "tech_1" : "tobuild", toCity + new Vector2(20, -30));
-            }
+            for (int dy = -1; dy <= 1; dy++)
+                if (dx != 0 || dy != 0)
+                {
+                    // Tech slots are drawn pulled toward the city (the overlays move them to 0.838 of the way).
+                    var toCity = (Centre(CityX, CityY) - Centre(CityX + dx, CityY + dy)) * (1 - 0.838f);
+                    Put(CityX + dx, CityY + dy, (dx + dy) % 2 == 0 ? "tech_1" : "tobuild", toCity + new Vector2(20, -30));
+                }
         Put(Cx + 2, Cy - 2, "fort_2");
         Put(Cx - 1, Cy + 4, "tech_3");
         Put(Cx - 5, Cy + 3, "ruins");
@@ -231,11 +231,11 @@ public static class MapPreview
     {
         var small = new Canvas(big.Width / 2, big.Height / 2);
         for (int y = 0; y < small.Height; y++)
-        for (int x = 0; x < small.Width; x++)
-        {
-            Color4 a = big.Get(2 * x, 2 * y), b = big.Get(2 * x + 1, 2 * y), c = big.Get(2 * x, 2 * y + 1), d = big.Get(2 * x + 1, 2 * y + 1);
-            small.Set(x, y, new Color4((a.R + b.R + c.R + d.R) / 4, (a.G + b.G + c.G + d.G) / 4, (a.B + b.B + c.B + d.B) / 4, 1));
-        }
+            for (int x = 0; x < small.Width; x++)
+            {
+                Color4 a = big.Get(2 * x, 2 * y), b = big.Get(2 * x + 1, 2 * y), c = big.Get(2 * x, 2 * y + 1), d = big.Get(2 * x + 1, 2 * y + 1);
+                small.Set(x, y, new Color4((a.R + b.R + c.R + d.R) / 4, (a.G + b.G + c.G + d.G) / 4, (a.B + b.B + c.B + d.B) / 4, 1));
+            }
         return small;
     }
 
@@ -246,11 +246,11 @@ public static class MapPreview
         int w = s.Image.Width, h = s.Image.Height;
         float left = at.X - s.PivotX * w * k, top = at.Y - (1 - s.PivotY) * h * k;
         for (int y = 0; y < (int)(h * k); y++)
-        for (int x = 0; x < (int)(w * k); x++)
-        {
-            var col = s.Image.Get(Math.Min(w - 1, (int)(x / k)), Math.Min(h - 1, (int)(y / k)));
-            if (col.A > 0) c.Blend((int)left + x, (int)top + y, col);
-        }
+            for (int x = 0; x < (int)(w * k); x++)
+            {
+                var col = s.Image.Get(Math.Min(w - 1, (int)(x / k)), Math.Min(h - 1, (int)(y / k)));
+                if (col.A > 0) c.Blend((int)left + x, (int)top + y, col);
+            }
     }
 
     /// <summary>Draws the diamond inscribed in a sprite, as the ground meshes do, mirrored by (sx, sy).</summary>
@@ -258,14 +258,14 @@ public static class MapPreview
     {
         float hw = 176 * scale, hh = 94 * scale;
         for (int y = (int)(centre.Y - hh); y <= (int)(centre.Y + hh); y++)
-        for (int x = (int)(centre.X - hw); x <= (int)(centre.X + hw); x++)
-        {
-            float dx = (x + 0.5f - centre.X) / hw, dy = (y + 0.5f - centre.Y) / hh;
-            float edge = 1 - (MathF.Abs(dx) + MathF.Abs(dy));
-            if (edge <= 0) continue;
-            float tx = (dx * sx + 1) / 2, ty = (dy * sy + 1) / 2;
-            var col = s.Image.Get(Math.Clamp((int)(tx * s.Image.Width), 0, s.Image.Width - 1), Math.Clamp((int)(ty * s.Image.Height), 0, s.Image.Height - 1));
-            c.Blend(x, y, col);
-        }
+            for (int x = (int)(centre.X - hw); x <= (int)(centre.X + hw); x++)
+            {
+                float dx = (x + 0.5f - centre.X) / hw, dy = (y + 0.5f - centre.Y) / hh;
+                float edge = 1 - (MathF.Abs(dx) + MathF.Abs(dy));
+                if (edge <= 0) continue;
+                float tx = (dx * sx + 1) / 2, ty = (dy * sy + 1) / 2;
+                var col = s.Image.Get(Math.Clamp((int)(tx * s.Image.Width), 0, s.Image.Width - 1), Math.Clamp((int)(ty * s.Image.Height), 0, s.Image.Height - 1));
+                c.Blend(x, y, col);
+            }
     }
 }

@@ -101,13 +101,13 @@ public sealed class Plates : IArtGenerator
         var dst = new Canvas(src.Width, src.Height);
         float a = -degrees * MathF.PI / 180, cos = MathF.Cos(a), sin = MathF.Sin(a);
         for (int y = 0; y < src.Height; y++)
-        for (int x = 0; x < src.Width; x++)
-        {
-            float dx = x + 0.5f - px, dy = y + 0.5f - py;
-            float sx = px + dx * cos - dy * sin, sy = py + dx * sin + dy * cos;
-            int ix = (int)MathF.Floor(sx), iy = (int)MathF.Floor(sy);
-            if ((uint)ix < (uint)src.Width && (uint)iy < (uint)src.Height) dst.Set(x, y, src.Get(ix, iy));
-        }
+            for (int x = 0; x < src.Width; x++)
+            {
+                float dx = x + 0.5f - px, dy = y + 0.5f - py;
+                float sx = px + dx * cos - dy * sin, sy = py + dx * sin + dy * cos;
+                int ix = (int)MathF.Floor(sx), iy = (int)MathF.Floor(sy);
+                if ((uint)ix < (uint)src.Width && (uint)iy < (uint)src.Height) dst.Set(x, y, src.Get(ix, iy));
+            }
         return dst;
     }
 }

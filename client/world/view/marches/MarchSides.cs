@@ -31,17 +31,32 @@ internal sealed class MarchSides
 
     public Sprite? ArrowSprite(int side) => SideSprite(_arrowSprites, side, side switch
     {
-        <= 0 => null, 1 => "arrow1", 2 => "arrow", 3 => "arrow2", 4 => "arrow3", 10 => "arrow4", _ => "arrow2",
+        <= 0 => null,
+        1 => "arrow1",
+        2 => "arrow",
+        3 => "arrow2",
+        4 => "arrow3",
+        10 => "arrow4",
+        _ => "arrow2",
     });
 
     public Sprite? IconSprite(int side) => SideSprite(_iconSprites, side, side switch
     {
-        <= 0 => null, 1 => "pathmyself", 2 => "pathfriendly", 3 => "pathenemy", 4 => "pathfriendally", 10 => "pathfriendbeanler", _ => "pathenemy",
+        <= 0 => null,
+        1 => "pathmyself",
+        2 => "pathfriendly",
+        3 => "pathenemy",
+        4 => "pathfriendally",
+        10 => "pathfriendbeanler",
+        _ => "pathenemy",
     });
 
     public Sprite? SelectSprite(int side) => SideSprite(_selectSprites, side, side switch
     {
-        1 => "green_teamselected", 2 => "blue_teamselected", 3 => "red_teamselected", _ => null,
+        1 => "green_teamselected",
+        2 => "blue_teamselected",
+        3 => "red_teamselected",
+        _ => null,
     });
 
     Sprite? SideSprite(Dictionary<int, Sprite?> cache, int side, string? name)
