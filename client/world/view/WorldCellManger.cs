@@ -50,12 +50,14 @@ public class WorldCellManger : ISObserver
     // The pools this manager's layers made in the registry, the ground cells' apart.
     readonly List<IMapPool> _overlayPools = new();
 
+    public WorldCellManger() : this(null) { }
+
     /// <param name="pools">The registry the map view counts its pools in; without one the manager makes its own.</param>
-    public WorldCellManger(MapPools? pools = null)
+    public WorldCellManger(MapPools? pools)
     {
         Pools = pools ?? new MapPools();
         int before = Pools.All.Count;
-        _ctx = new MapContext(Pools, GameConfigProxy.Instance);
+        _ctx = new MapContext(this, Pools, GameConfigProxy.Instance);
         _config = new MapGroundConfig(_ctx);
         _backgrounds = new GroundBackgrounds(_ctx, _config);
         _animations = new GroundAnimations(_ctx, _config);
@@ -162,8 +164,8 @@ public class WorldCellManger : ISObserver
     /// <summary>The ground objects of the window by window key; null before the first window.</summary>
     public IReadOnlyDictionary<int, WorldTileCommon>? WindowCells => _ground.WindowCells;
 
-    /// <summary>Seconds before an upgrade's end from which the free speed-up shows; read with the map configuration.</summary>
-    public int TechFreeTime { get => _config.TechFreeTime; set => _config.TechFreeTime = value; }
+    /// <summary>Seconds before an upgrade's end from which the free speed-up shows; −1 until the map configuration is read.</summary>
+    public int TechFreeTime = -1;
 
     /// <summary>Rebuilds the window around <paramref name="center"/>, then the overlays of the loaded areas.</summary>
     public void UpdateTilesBase(VInt2 center)
@@ -266,7 +268,7 @@ public class WorldCellManger : ISObserver
     // ---- markers and effects ----
 
     /// <summary>Half size in cells of a gate's no-building square; read when the marker is first made.</summary>
-    public int NoBuildingRange { get => _markers.NoBuildingRange; set => _markers.NoBuildingRange = value; }
+    public int NoBuildingRange = 3;
 
     public VInt2 LightCell => _markers.LightCell;
     public VInt2 GuideCell => _ground.GuideCell;

@@ -17,14 +17,18 @@ internal sealed class MapContext
     GameConfigProxy _configProxy;
     SpriteAtlas? _mapAtlas, _resourceAtlas, _resourceAtlas2, _resourceAtlas3, _resourceAtlas4, _buildingAtlas, _mapwallAtlas, _iconAtlas;
 
-    public MapContext(MapPools pools, GameConfigProxy config)
+    public MapContext(WorldCellManger cells, MapPools pools, GameConfigProxy config)
     {
+        Cells = cells;
         Pools = pools;
         _configProxy = config;
         Objects = new MapObjects(this);
     }
 
     public MapPools Pools { get; }
+
+    /// <summary>The cell manager itself, for the tuning fields the game logic reads and writes on it.</summary>
+    public WorldCellManger Cells { get; }
 
     /// <summary>Making, taking and parking map objects under the camera's two roots.</summary>
     public MapObjects Objects { get; }

@@ -23,7 +23,9 @@ public class WorldEventProcesser
     readonly Vector3 _eventModelPos = Vector3.Zero;
 
     /// <param name="pools">the map's pool registry, where the figure pool is counted; without one, a registry of its own</param>
-    public WorldEventProcesser(MapPools? pools = null)
+    public WorldEventProcesser() : this(null) { }
+
+    public WorldEventProcesser(MapPools? pools)
     {
         Pools = pools ?? new MapPools();
         _npcPool = Pools.CreateKeyed<string, WorldEventNpc>("world event figures", StringComparer.Ordinal);

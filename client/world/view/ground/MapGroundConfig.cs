@@ -37,9 +37,6 @@ internal sealed class MapGroundConfig
 
     public MapGroundConfig(MapContext ctx) => _ctx = ctx;
 
-    /// <summary>Seconds before an upgrade's end from which the free speed-up shows; −1 until read.</summary>
-    public int TechFreeTime = -1;
-
     public bool IsRead => _type2SpName != null;
     public int GrassType => _grassType;
     public int NpcWallType => _npcWallType;
@@ -85,7 +82,7 @@ internal sealed class MapGroundConfig
         foreach (var o in InherentFunction.GetDatas(ConfigNameDefine.WowPersonalBuildingInfo).Values)
             if (o is cache_wow_personal_building_info row) ReadTerrainRow(row);
         ReadRiverHillRoad(_ctx.Config.GetSettingValue(RiverHillRoadSetting));
-        TechFreeTime = InherentFunction.GetSetConfigIntValue(TechFreeSpeedupSetting);
+        _ctx.Cells.TechFreeTime = InherentFunction.GetSetConfigIntValue(TechFreeSpeedupSetting);
         var uv = SpriteInfo.GetDefaultUv();
         _waterUvs ??= uv;
         _normalVus ??= uv;

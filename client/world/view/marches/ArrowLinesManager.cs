@@ -35,8 +35,10 @@ public class ArrowLinesManager
     readonly MarchTroops _troops;
     readonly MarchLines _lines;
 
+    public ArrowLinesManager() : this(null) { }
+
     /// <param name="pools">the map's pool registry, where every pool of the lines is counted; without one, a registry of their own</param>
-    public ArrowLinesManager(MapPools? pools = null)
+    public ArrowLinesManager(MapPools? pools)
     {
         Pools = pools ?? new MapPools();
         _ctx = new MarchContext(Pools);

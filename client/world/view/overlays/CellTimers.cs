@@ -261,7 +261,7 @@ internal sealed class CellTimers : IDisposable
     {
         int now = ClientInfo.ServerTime;
         int upgradeEnd = tile.Buildup > 0 && (tile.Type == WorldDataDefine.TYPE_TECH_BUILD || tile.Type == WorldDataDefine.TYPE_CASTLE) ? tile.Buildup : 0;
-        if (!IsMyBuild(tile) || upgradeEnd <= now || upgradeEnd > now + _config.TechFreeTime)
+        if (!IsMyBuild(tile) || upgradeEnd <= now || upgradeEnd > now + _ctx.Cells.TechFreeTime)
         {
             RecycleTechFree(obj);
             return;

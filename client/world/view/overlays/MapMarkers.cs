@@ -44,9 +44,6 @@ internal sealed class MapMarkers : IDisposable
 
     public LayerPools Pools => _pools;
 
-    /// <summary>Half size in cells of a gate's no-building square; read when the marker is first made.</summary>
-    public int NoBuildingRange = 3;
-
     public VInt2 LightCell => _lightCell;
     public IReadOnlyList<Transform> FangyutaMarkers => _fangyutaList;
     public Transform? GateMarker => _nobuilding;
@@ -84,7 +81,7 @@ internal sealed class MapMarkers : IDisposable
         if (_nobuilding == null)
         {
             _nobuilding = new SceneObject("GateNobuilding").Transform;
-            int r = NoBuildingRange;
+            int r = _ctx.Cells.NoBuildingRange;
             var template = _ctx.Map?.Nobuilding;
             var geometry = _ctx.CellPosition;
             var origin = geometry?.GetCellPosition(0, 0) ?? Vector3.Zero;
