@@ -133,11 +133,7 @@ public partial class TileMap : SceneComponent
             _cellManger.SetCellSize(_cellSize);
             _cellManger.SetTileMap(this);
         }
-        else
-        {
-            _cellManger.SetCellSize(_cellSize);
-            _cellManger.UpdateViewSize();
-        }
+        else _cellManger.SetCellSize(_cellSize); // sizes the window again from the new cell
         _cellManger.SetAtlas(_mapAtlas, _resourceAtlas, _resourceAtlas2, _resourceAtlas3, _resourceAtlas4, _buildingAtlas, _mapwallAtlas, _iconAtlas);
         _cellManger.SetCellPosition(_cellPosition);
         _cellManger.Initialize();
